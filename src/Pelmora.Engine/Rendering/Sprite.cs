@@ -22,6 +22,8 @@ public sealed class Sprite
     /// <summary>Pivot as a fraction of the rectangle, (0, 0) bottom left, (0.5, 0.5) centre.</summary>
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
+    /// <summary>Collision outline in world units relative to the pivot, y up; null when the sprite has none.</summary>
+    public IReadOnlyList<Vector2>? ColliderOutline { get; init; }
 
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);

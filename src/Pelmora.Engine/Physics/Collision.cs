@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Pelmora.Engine.Physics;
+
+/// <summary>A collision as seen by one of the two objects: the other collider, how fast they met, and where.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider, Collider otherCollider, Vector2 relativeVelocity, Vector2 point)
+    {
+        Collider = collider;
+        OtherCollider = otherCollider;
+        RelativeVelocity = relativeVelocity;
+        Point = point;
+    }
+
+    /// <summary>The receiver's own collider.</summary>
+    public Collider Collider { get; }
+    /// <summary>The collider that was hit.</summary>
+    public Collider OtherCollider { get; }
+    public GameObject OtherObject => OtherCollider.GameObject;
+    /// <summary>Velocity of the other body relative to this one at the moment of contact.</summary>
+    public Vector2 RelativeVelocity { get; }
+    /// <summary>The first contact point, in world units.</summary>
+    public Vector2 Point { get; }
+}
