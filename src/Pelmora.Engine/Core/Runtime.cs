@@ -59,6 +59,10 @@ public sealed partial class Runtime
     public Routines Routines { get; }
     public Tweens Tweens { get; }
     public InputState Input { get; }
+    /// <summary>Everything drawn in the sorted draw list (sprites, particles, canvases).</summary>
+    public List<Rendering.IDrawable> Drawables { get; } = new();
+    /// <summary>The world camera of the scene shown now.</summary>
+    public Rendering.Camera Camera { get; set; } = new();
     public SceneManager Scenes { get; }
     public TemplateRegistry Templates { get; }
     internal ObjectCloner Cloner { get; }
