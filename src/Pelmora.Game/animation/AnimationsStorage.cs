@@ -1,0 +1,129 @@
+using Pelmora.Engine.Rendering;
+
+namespace Pelmora.Game.Animation;
+
+/// <summary>
+/// The registry of movie clips and sprite sets for the whole run. Clips are read from text
+/// resources once and kept, shared by every player; sprite sets are loaded and dropped by the
+/// scenes, and sprites are found by name across the loaded sets, earliest loaded first.
+/// </summary>
+public sealed class AnimationsStorage
+{
+    private static AnimationsStorage? instance;
+
+    private readonly Func<string, string?> loadText;
+    private readonly Func<string, IReadOnlyList<Sprite>> loadSpriteSet;
+    private readonly Action? releaseUnusedResources;
+    private readonly Dictionary<string, MovieClipData> movieClipsDict = new(StringComparer.Ordinal);
+    private readonly SpriteSetRegistry spritesDict = new();
+
+    /// <param name="loadText">The text of a resource such as "animations/animzq_orange", or null when it does not exist.</param>
+    /// <param name="loadSpriteSet">The sprites of a sprite set in their stored order; throws when the set does not exist.</param>
+    /// <param name="releaseUnusedResources">Lets the resource layer drop what nothing references, called after the combined file is read.</param>
+    public AnimationsStorage(
+        Func<string, string?> loadText,
+        Func<string, IReadOnlyList<Sprite>> loadSpriteSet,
+        Action? releaseUnusedResources = null)
+    {
+        this.loadText = loadText ?? throw new ArgumentNullException(nameof(loadText));
+        this.loadSpriteSet = loadSpriteSet ?? throw new ArgumentNullException(nameof(loadSpriteSet));
+        this.releaseUnusedResources = releaseUnusedResources;
+    }
+
+    /// <summary>The registry of the running game, set once at start-up.</summary>
+    public static AnimationsStorage Instance
+    {
+        get => instance ?? throw new InvalidOperationException("The clip registry has not been created yet; the game manager creates it at start-up.");
+        set => instance = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// With an empty name, reads the combined file and registers every clip in it. With a name,
+    /// does nothing when that clip is registered, else reads its own file and registers it.
+    /// </summary>
+    public void LoadAnimation(string _nameMovieClip)
+    {
+        ArgumentNullException.ThrowIfNull(_nameMovieClip);
+        if (_nameMovieClip.Length == 0)
+        {
+            LoadCombinedFile();
+            return;
+        }
+        if (movieClipsDict.ContainsKey(_nameMovieClip)) return;
+        string resource = ClipTextFormat.ClipResource(_nameMovieClip);
+        string body = loadText(resource) ?? throw ClipDataException.MissingResource(resource);
+        Register(new NamedClip(_nameMovieClip, ClipTextReader.ReadBody(body, resource, _nameMovieClip)), resource);
+    }
+
+    /// <summary>
+    /// Parses and registers one clip. With an empty name the text is a clip piece of the combined
+    /// file and names itself; otherwise it is a clip body registered under the given name.
+    /// A name that is already registered is a fault.
+    /// </summary>
+    public void LoadAnimationFromString(string movieClipNode, string _nameMovieClip)
+    {
+        ArgumentNullException.ThrowIfNull(movieClipNode);
+        ArgumentNullException.ThrowIfNull(_nameMovieClip);
+        const string source = "clip text";
+        var clip = _nameMovieClip.Length == 0
+            ? ClipTextReader.ReadClipPiece(movieClipNode, source)
+            : new NamedClip(_nameMovieClip, ClipTextReader.ReadBody(movieClipNode, source, _nameMovieClip));
+        Register(clip, source);
+    }
+
+    public IReadOnlyDictionary<string, MovieClipData> GetMovieClips() => movieClipsDict;
+
+    public void ClearAnimations() => movieClipsDict.Clear();
+
+    /// <summary>
+    /// Loads a sprite set under its name, after all loaded sets. The old set of that name is dropped
+    /// first, so a failed load leaves none; with <paramref name="noLoadIfLoaded"/> a loaded set is kept.
+    /// </summary>
+    public void LoadSprites(string _namePrefab, bool noLoadIfLoaded)
+    {
+        ArgumentNullException.ThrowIfNull(_namePrefab);
+        if (noLoadIfLoaded && spritesDict.Contains(_namePrefab)) return;
+        spritesDict.Remove(_namePrefab);
+        var sprites = loadSpriteSet(_namePrefab)
+            ?? throw new InvalidOperationException($"Sprite set \"{_namePrefab}\" could not be loaded.");
+        spritesDict.Add(_namePrefab, sprites);
+    }
+
+    public bool IsSpritesPrefabAlreadyLoaded(string _namePrefab) => spritesDict.Contains(_namePrefab);
+
+    /// <summary>Forgets the named sprite set, or every set when the name is empty.</summary>
+    public void ClearSpriteArray(string _name)
+    {
+        ArgumentNullException.ThrowIfNull(_name);
+        if (_name.Length == 0) spritesDict.Clear();
+        else spritesDict.Remove(_name);
+    }
+
+    /// <summary>For each prefix in turn, forgets the earliest loaded set whose name starts with it.</summary>
+    public void ClearPrefabsWithPrefixes(IReadOnlyList<string> _prefixes)
+    {
+        ArgumentNullException.ThrowIfNull(_prefixes);
+        if (spritesDict.Count == 0) return;
+        for (int i = 0; i < _prefixes.Count; i++) spritesDict.RemoveFirstWithPrefix(_prefixes[i]);
+    }
+
+    /// <summary>The sprite of that name from the earliest loaded set that has one, or null.</summary>
+    public Sprite? GetSpriteFromDict(string _name) => spritesDict.Find(_name);
+
+    /// <summary>Names of the loaded sprite sets, earliest loaded first.</summary>
+    public IEnumerable<string> LoadedSpriteSets => spritesDict.Names;
+
+    private void LoadCombinedFile()
+    {
+        string resource = ClipTextFormat.CombinedResource;
+        string text = loadText(resource) ?? throw ClipDataException.MissingResource(resource);
+        ClipTextReader.ReadCombined(text, resource, clip => Register(clip, resource));
+        releaseUnusedResources?.Invoke();
+    }
+
+    private void Register(NamedClip clip, string resource)
+    {
+        if (!movieClipsDict.TryAdd(clip.Name, clip.Clip))
+            throw new ClipDataException(new ClipTextPlace(resource, clip.Name), "a clip of this name is already registered", clip.Name);
+    }
+}
