@@ -258,12 +258,9 @@ internal static class PreferenceFileFormat
                 }
             }
 
-            // The loop ends on the closing brace; anything after it other than white space is damage.
-            if (reader.Read())
-            {
-                problem = Describe(json, reader.TokenStartIndex, "unexpected content after the preferences");
-                return false;
-            }
+            // The loop ends on the closing brace; reading on makes the reader reject anything but
+            // white space after it.
+            reader.Read();
         }
         catch (JsonException e)
         {
