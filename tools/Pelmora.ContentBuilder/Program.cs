@@ -1,1 +1,3 @@
-return 0;
+using Pelmora.ContentBuilder.Pipeline;
+
+return BuilderProgram.Run(args, Console.Out, Console.Error);

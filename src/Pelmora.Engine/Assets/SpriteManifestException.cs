@@ -6,13 +6,13 @@ public sealed class SpriteManifestException : Exception
     public SpriteManifestException(string source, string? entry, string problem, Exception? inner = null)
         : base(Compose(source, entry, problem), inner)
     {
-        Source = source;
+        SourceName = source;
         Entry = entry;
         Problem = problem;
     }
 
     /// <summary>The manifest file (or other name of the text) that was read.</summary>
-    public new string Source { get; }
+    public string SourceName { get; }
     /// <summary>The entry at fault, e.g. "sprite 3 \"orange_body\"", or null for the file as a whole.</summary>
     public string? Entry { get; }
     public string Problem { get; }

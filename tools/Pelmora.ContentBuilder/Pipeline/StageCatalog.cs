@@ -1,0 +1,9 @@
+using Pelmora.ContentBuilder.Sprites;
+
+namespace Pelmora.ContentBuilder.Pipeline;
+
+/// <summary>Every stage of the content build, in the order they run.</summary>
+public static class StageCatalog
+{
+    public static IReadOnlyList<IContentStage> All() => [new SpriteStage()];
+}
