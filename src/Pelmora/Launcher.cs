@@ -12,13 +12,12 @@ public static class Launcher
     {
         var seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         string scene = options.Scene ?? DefaultScene;
-        return options.Headless ? RunHeadless(options, seed, scene) : WindowRunner.Run(options, seed, scene);
+        return RunHeadless(options, seed, scene);
     }
 
     /// <summary>Registers every scene and template of the game on <paramref name="runtime"/>.</summary>
     public static void Configure(Runtime runtime, LaunchOptions options, string contentDir)
     {
-        Game.Showcase.StartScene.Register(runtime);
     }
 
     private static int RunHeadless(LaunchOptions options, ulong seed, string scene)
