@@ -20,19 +20,22 @@ public sealed class SpriteStage : IContentStage
     public string Name => "sprites";
     public IReadOnlyList<string> OutputFolders => [$"{ContentFolder}/sprites"];
 
+    /// <summary>Every set is built and read back before anything is written, so bad art leaves content/ as it was.</summary>
     public void Build(BuildContext context)
     {
+        var files = new List<(string Path, byte[] Bytes)>();
         foreach (var set in new SpriteArtScanner(context).Scan())
         {
-            var built = Resolutions
+            var atlases = Resolutions
                 .Select(r => BuildAtlas(set, new SpriteSetName(set.Set, r.Resolution), r.Scale))
                 .ToList();
-            foreach (var atlas in built) Write(context.Output, atlas);
+            files.AddRange(atlases.SelectMany(OutputFiles));
             context.Log.WriteLine($"  {set.Set}: {set.Sprites.Count} sprites; " +
-                string.Join("; ", built.Select(a => $"{a.Name.ResolutionFolder} " + PageSummary(a))));
+                string.Join("; ", atlases.Select(a => $"{a.Name.ResolutionFolder} " + PageSummary(a))));
             if (context.ContactSheetFolder is { } folder)
-                WriteContactSheet(folder, set, built[0], built[1], context.Log);
+                WriteContactSheet(folder, set, atlases[0], atlases[1], context.Log);
         }
+        foreach (var (path, bytes) in files) context.Output.Write(path, bytes);
     }
 
     private BuiltAtlas BuildAtlas(SpriteSetSource set, SpriteSetName name, double scale)
@@ -44,11 +47,9 @@ public sealed class SpriteStage : IContentStage
         return atlas;
     }
 
-    private static void Write(BuildOutput output, BuiltAtlas atlas)
-    {
-        foreach (var page in atlas.Pages) output.Write(atlas.OutputPath(page.File), page.Png);
-        output.Write(atlas.OutputPath(SpriteAtlasManifest.FileName), atlas.ManifestJson);
-    }
+    private static IEnumerable<(string Path, byte[] Bytes)> OutputFiles(BuiltAtlas atlas) =>
+        atlas.Pages.Select(page => (atlas.OutputPath(page.File), page.Png))
+            .Append((atlas.OutputPath(SpriteAtlasManifest.FileName), atlas.ManifestJson));
 
     private static string PageSummary(BuiltAtlas atlas) =>
         atlas.Pages.Count == 0 ? "no pages" : string.Join(", ", atlas.Pages.Select(p => $"{p.Image.Width}x{p.Image.Height}"));

@@ -44,6 +44,9 @@ public static partial class SvgSpriteReader
 
     private static XElement Parse(string relativePath, string svgText)
     {
+        var doctype = svgText.IndexOf("<!DOCTYPE", StringComparison.OrdinalIgnoreCase);
+        if (doctype >= 0)
+            throw new ContentBuildException(relativePath, 1 + svgText.AsSpan(0, doctype).Count('\n'), "a DOCTYPE is not allowed in sprite art");
         try
         {
             using var reader = XmlReader.Create(new StringReader(svgText), SafeXmlSettings());
