@@ -40,8 +40,8 @@ public class ShelfPackerTests
         foreach (var page in result.Pages)
         {
             Assert.True(page.Width <= 1024 && page.Height <= 1024);
-            Assert.Equal(0, page.Width & (page.Width - 1));
-            Assert.Equal(0, page.Height & (page.Height - 1));
+            Assert.Equal(0, page.Width % ShelfPacker.PageSizeStep);
+            Assert.Equal(0, page.Height % ShelfPacker.PageSizeStep);
         }
         foreach (var p in result.Placements)
         {
@@ -77,10 +77,11 @@ public class ShelfPackerTests
     }
 
     [Fact]
-    public void A_few_small_items_get_a_small_page()
+    public void A_few_small_items_get_a_page_trimmed_to_what_they_use()
     {
+        // Side by side: 2 + 20 + 2 + 30 + 2 = 56 wide, 2 + 30 + 2 = 34 high, rounded up to 36.
         var result = new ShelfPacker(2048, Padding).Pack([new PackItem("a", 30, 20), new PackItem("b", 20, 30)]);
-        Assert.Equal(new PackedPage(64, 64), Assert.Single(result.Pages));
+        Assert.Equal(new PackedPage(56, 36), Assert.Single(result.Pages));
     }
 
     [Theory]

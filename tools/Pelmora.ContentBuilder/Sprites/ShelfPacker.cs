@@ -10,19 +10,21 @@ public sealed record PackedPage(int Width, int Height);
 public sealed record PackResult(IReadOnlyList<PackedPage> Pages, IReadOnlyList<PackPlacement> Placements);
 
 /// <summary>
-/// Deterministic shelf packing into power-of-two pages. Items are taken tallest first (then
+/// Deterministic shelf packing into pages of at most the maximum size, trimmed to the used
+/// area rounded up to a multiple of four pixels. Items are taken tallest first (then
 /// widest, then by name) and each goes on the first shelf of any page it fits; every rectangle
-/// keeps <c>padding</c> pixels clear of its neighbours and of the page edge. Page widths from
-/// small to the maximum are all tried and the fewest pages, then the least area, wins.
+/// keeps <c>padding</c> pixels clear of its neighbours and of the page edge. Page widths in steps
+/// of 64 up to the maximum are all tried and the fewest pages, then the least area, wins.
 /// </summary>
 public sealed class ShelfPacker
 {
     public const int MinPageSize = 64;
+    public const int PageSizeStep = 4;
 
     public ShelfPacker(int maxPageSize, int padding)
     {
         if (maxPageSize < MinPageSize || (maxPageSize & (maxPageSize - 1)) != 0)
-            throw new ArgumentOutOfRangeException(nameof(maxPageSize), "the page size must be a power of two of at least 64");
+            throw new ArgumentOutOfRangeException(nameof(maxPageSize), $"the page size must be a power of two of at least {MinPageSize}");
         if (padding < 0) throw new ArgumentOutOfRangeException(nameof(padding));
         MaxPageSize = maxPageSize;
         Padding = padding;
@@ -49,7 +51,7 @@ public sealed class ShelfPacker
             .ToList();
 
         PackResult? best = null;
-        for (var pageWidth = MinPageSize; pageWidth <= MaxPageSize; pageWidth *= 2)
+        for (var pageWidth = MinPageSize; pageWidth <= MaxPageSize; pageWidth += MinPageSize)
         {
             if (ordered.Any(i => i.Width + 2 * Padding > pageWidth)) continue;
             var candidate = PackInto(ordered, pageWidth);
@@ -104,15 +106,10 @@ public sealed class ShelfPacker
     {
         var usedWidth = placed.Max(p => p.X + p.Width) + Padding;
         var usedHeight = shelves[^1].Bottom + Padding;
-        return new PackedPage(PowerOfTwoAtLeast(usedWidth), PowerOfTwoAtLeast(usedHeight));
+        return new PackedPage(RoundUp(usedWidth), RoundUp(usedHeight));
     }
 
-    private int PowerOfTwoAtLeast(int length)
-    {
-        var size = MinPageSize;
-        while (size < length) size *= 2;
-        return Math.Min(size, MaxPageSize);
-    }
+    private int RoundUp(int length) => Math.Min(MaxPageSize, (length + PageSizeStep - 1) / PageSizeStep * PageSizeStep);
 
     private sealed class Shelf(int y, int height, int padding)
     {
