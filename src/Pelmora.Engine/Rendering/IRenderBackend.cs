@@ -46,6 +46,15 @@ public interface IRenderBackend
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
     void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
 
+    /// <summary>Fills a rectangle blending from <paramref name="top"/> to <paramref name="bottom"/>; without a native gradient it is drawn in bands.</summary>
+    void DrawRectangleGradientVertical(RectF rect, Color top, Color bottom)
+    {
+        const int bands = 32;
+        float bandHeight = rect.Height / bands;
+        for (int i = 0; i < bands; i++)
+            DrawRectangle(new RectF(rect.X, rect.Y + i * bandHeight, rect.Width, bandHeight), Color.Lerp(top, bottom, (i + 0.5f) / bands));
+    }
+
     /// <summary>Loads a TTF font at a base pixel size with the given codepoints (raylib bakes glyphs at load).</summary>
     FontHandle LoadFont(string fontPath, int baseSize, IReadOnlyCollection<int> codepoints);
     Vector2 MeasureText(FontHandle font, string text, float size, float spacing);
