@@ -27,12 +27,12 @@ public sealed class AtlasBuilder
         var byName = sprites.ToDictionary(s => s.Name, StringComparer.Ordinal);
         var packed = _packer.Pack(sprites.Select(s => new PackItem(s.Name, s.Image.Width, s.Image.Height)).ToList());
 
-        var pages = packed.Pages.Select((page, index) =>
+        var pages = OrderedParallel.Map(Enumerable.Range(0, packed.Pages.Count).ToList(), index =>
         {
             var placed = packed.Placements.Where(p => p.Page == index).Select(p => (p, byName[p.Name].Image));
-            var image = AtlasPageComposer.Compose(page, placed);
+            var image = AtlasPageComposer.Compose(packed.Pages[index], placed);
             return new BuiltAtlasPage(PageFile(index), image, PngCodec.Encode(image));
-        }).ToList();
+        });
 
         var entries = packed.Placements.Select(p =>
         {

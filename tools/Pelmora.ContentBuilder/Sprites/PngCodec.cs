@@ -7,7 +7,7 @@ namespace Pelmora.ContentBuilder.Sprites;
 /// <summary>PNG with fixed encoder settings (same pixels, same bytes), and a header reader for checking what was written.</summary>
 public static class PngCodec
 {
-    private static readonly SKPngEncoderOptions Options = new(SKPngEncoderFilterFlags.AllFilters, 9);
+    private static readonly SKPngEncoderOptions Options = new(SKPngEncoderFilterFlags.AllFilters, 6);
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     public static byte[] Encode(RgbaImage image)

@@ -23,25 +23,23 @@ public sealed class SpriteStage : IContentStage
     /// <summary>Every set is built and read back before anything is written, so bad art leaves content/ as it was.</summary>
     public void Build(BuildContext context)
     {
-        var files = new List<(string Path, byte[] Bytes)>();
-        foreach (var set in new SpriteArtScanner(context).Scan())
+        var sets = new SpriteArtScanner(context).Scan();
+        var jobs = sets.SelectMany(set => Resolutions.Select(r => (Set: set, r.Resolution, r.Scale))).ToList();
+        var atlases = OrderedParallel.Map(jobs, job => BuildAtlas(job.Set, new SpriteSetName(job.Set.Set, job.Resolution), job.Scale));
+
+        for (var i = 0; i < sets.Count; i++)
         {
-            var atlases = Resolutions
-                .Select(r => BuildAtlas(set, new SpriteSetName(set.Set, r.Resolution), r.Scale))
-                .ToList();
-            files.AddRange(atlases.SelectMany(OutputFiles));
-            context.Log.WriteLine($"  {set.Set}: {set.Sprites.Count} sprites; " +
-                string.Join("; ", atlases.Select(a => $"{a.Name.ResolutionFolder} " + PageSummary(a))));
+            var (hd, sd) = (atlases[2 * i], atlases[2 * i + 1]);
+            context.Log.WriteLine($"  {sets[i].Set}: {sets[i].Sprites.Count} sprites; hd {PageSummary(hd)}; sd {PageSummary(sd)}");
             if (context.ContactSheetFolder is { } folder)
-                WriteContactSheet(folder, set, atlases[0], atlases[1], context.Log);
+                WriteContactSheet(folder, sets[i], hd, sd, context.Log);
         }
-        foreach (var (path, bytes) in files) context.Output.Write(path, bytes);
+        foreach (var (path, bytes) in atlases.SelectMany(OutputFiles)) context.Output.Write(path, bytes);
     }
 
     private BuiltAtlas BuildAtlas(SpriteSetSource set, SpriteSetName name, double scale)
     {
-        var rendered = new RenderedSprite[set.Sprites.Count];
-        Parallel.For(0, rendered.Length, i => rendered[i] = SvgRasterizer.Render(set.Sprites[i], scale, set.PixelsPerUnit));
+        var rendered = OrderedParallel.Map(set.Sprites, sprite => SvgRasterizer.Render(sprite, scale, set.PixelsPerUnit));
         var atlas = _atlases.Build(name, rendered);
         AtlasReadBack.Verify(atlas);
         return atlas;
