@@ -1,0 +1,32 @@
+namespace Pelmora.Engine.Raylib;
+
+/// <summary>How the desktop window is opened and how long it runs.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Pelmora";
+    /// <summary>Folder that texture and font paths are relative to.</summary>
+    public string ContentRoot { get; init; } = "content";
+    /// <summary>When set, the runtime's random source is reseeded with it before the first scene is built.</summary>
+    public ulong? Seed { get; init; }
+    /// <summary>Run this many frames, then close (null: until the window is closed).</summary>
+    public int? MaxFrames { get; init; }
+    /// <summary>With <see cref="MaxFrames"/>: save the last frame as a PNG here.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames per second the loop is held to; 0 runs as fast as it can (for measuring).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Throws <see cref="ArgumentException"/> naming the first option that cannot work.</summary>
+    public void Validate()
+    {
+        if (Width <= 0 || Height <= 0) throw new ArgumentException($"the window needs a positive size, not {Width} x {Height}");
+        if (string.IsNullOrWhiteSpace(Title)) throw new ArgumentException("the window needs a title");
+        if (string.IsNullOrWhiteSpace(ContentRoot)) throw new ArgumentException("the content root must be a folder path");
+        if (MaxFrames is <= 0) throw new ArgumentException($"the frame count must be positive, not {MaxFrames}");
+        if (ScreenshotPath is not null && MaxFrames is null) throw new ArgumentException("a screenshot needs a frame count: it is taken of the last frame");
+        if (ScreenshotPath is not null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException($"screenshots are saved as PNG; \"{ScreenshotPath}\" should end in .png");
+        if (TargetFps < 0) throw new ArgumentException($"the frame rate must be 0 (unlimited) or positive, not {TargetFps}");
+    }
+}

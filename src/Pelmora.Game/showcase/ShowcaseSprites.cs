@@ -1,0 +1,29 @@
+using Pelmora.Engine;
+using Pelmora.Engine.Assets;
+using Pelmora.Engine.Rendering;
+
+namespace Pelmora.Game.Showcase;
+
+/// <summary>The sample sprites of the common game set, when the content has been built; otherwise none.</summary>
+internal sealed class ShowcaseSprites
+{
+    private const string SetName = "spritesHolderCommonGame_HD";
+    private readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
+
+    public ShowcaseSprites(string? contentRoot)
+    {
+        if (contentRoot is null) return;
+        var loader = new SpriteSetLoader(contentRoot);
+        if (!loader.Exists(SetName)) return;
+        try
+        {
+            foreach (var sprite in loader.Load(SetName)) _byName[sprite.Name] = sprite;
+        }
+        catch (Exception e) when (e is IOException or SpriteManifestException)
+        {
+            Log.Warning($"the showcase draws shapes only: {SetName} could not be read: {e.Message}");
+        }
+    }
+
+    public Sprite? Find(string name) => _byName.GetValueOrDefault(name);
+}
