@@ -18,8 +18,12 @@ public sealed class Collision
     /// <summary>The collider that was hit.</summary>
     public Collider OtherCollider { get; }
     public GameObject OtherObject => OtherCollider.GameObject;
-    /// <summary>Velocity of the other body relative to this one at the moment of contact.</summary>
+    /// <summary>The other collider's rigid body, or null when it is fixed scenery.</summary>
+    public RigidBody? OtherRigidBody => OtherCollider.AttachedRigidBody;
+    /// <summary>Velocity of the other body relative to this one at the moment of contact, before the bounce.</summary>
     public Vector2 RelativeVelocity { get; }
+    /// <summary>How fast the two met: the length of <see cref="RelativeVelocity"/>.</summary>
+    public float RelativeSpeed => RelativeVelocity.Length();
     /// <summary>The first contact point, in world units.</summary>
     public Vector2 Point { get; }
 }

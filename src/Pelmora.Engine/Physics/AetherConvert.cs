@@ -1,0 +1,11 @@
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Pelmora.Engine.Physics;
+
+/// <summary>The one bridge between the engine's vectors and the physics library's own vector type.</summary>
+internal static class AetherConvert
+{
+    public static AVector2 ToAether(this NVector2 v) => new(v.X, v.Y);
+    public static NVector2 ToNumerics(this AVector2 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,89 @@
+namespace Pelmora.Engine.Physics;
+
+/// <summary>
+/// Which pairs of physics layers collide (and raise contact and trigger events). Always symmetric.
+/// Queries ignore it; <see cref="PhysicsWorld.IsTouching"/> honours it.
+/// </summary>
+public sealed class CollisionMatrix
+{
+    private readonly int[] _rows = new int[Layers.Capacity];
+
+    /// <summary>Bumped on every change, so the world knows to refilter its colliders.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A matrix in which every layer collides with every layer.</summary>
+    public static CollisionMatrix AllCollide()
+    {
+        var m = new CollisionMatrix();
+        Array.Fill(m._rows, Layers.AllMask);
+        return m;
+    }
+
+    /// <summary>A matrix in which nothing collides.</summary>
+    public static CollisionMatrix NoneCollide() => new();
+
+    /// <summary>
+    /// The game's matrix. Bodies in play ("dynamic") meet the scenery ("static", "bombStatic"), each other, toxic
+    /// drops and a drop being placed; toxic drops ("kaka") also meet the beams and the killer zones; a beam
+    /// ("laserBeam") meets toxic drops only, so it never walls off a body; debris ("piece") meets only "static";
+    /// a drop being placed ("drop") meets what it may not overlap. "Default" behaves like scenery.
+    /// "static" meets "static" so that triggers of scenery that is moved about find the scenery they reach.
+    /// </summary>
+    public static CollisionMatrix CreateDefault()
+    {
+        var m = new CollisionMatrix();
+        int scenery = Layers.MaskOf(Layers.Default) | Layers.MaskOf(Layers.Static) | Layers.MaskOf(Layers.BombStatic);
+        m.SetMask(Layers.Dynamic, scenery | Layers.MaskOf(Layers.Dynamic) | Layers.MaskOf(Layers.Kaka) | Layers.MaskOf(Layers.Drop));
+        m.SetMask(Layers.Default, scenery | Layers.MaskOf(Layers.Kaka) | Layers.MaskOf(Layers.Drop));
+        m.SetMask(Layers.Static, scenery | Layers.MaskOf(Layers.Kaka) | Layers.MaskOf(Layers.Drop) | Layers.MaskOf(Layers.Piece));
+        m.SetMask(Layers.BombStatic, scenery | Layers.MaskOf(Layers.Kaka) | Layers.MaskOf(Layers.Drop));
+        m.SetMask(Layers.Kaka, Layers.MaskOf(Layers.LaserBeam) | Layers.MaskOf(Layers.KakaKiller));
+        return m;
+    }
+
+    /// <summary>True when colliders on layers <paramref name="a"/> and <paramref name="b"/> collide.</summary>
+    public bool Collides(int a, int b)
+    {
+        Layers.Validate(a);
+        Layers.Validate(b);
+        return (_rows[a] & (1 << b)) != 0;
+    }
+
+    /// <summary>Makes the pair collide or not (both ways).</summary>
+    public void Set(int a, int b, bool collide)
+    {
+        Layers.Validate(a);
+        Layers.Validate(b);
+        if (collide)
+        {
+            _rows[a] |= 1 << b;
+            _rows[b] |= 1 << a;
+        }
+        else
+        {
+            _rows[a] &= ~(1 << b);
+            _rows[b] &= ~(1 << a);
+        }
+        Version++;
+    }
+
+    /// <summary>Adds every layer of <paramref name="mask"/> to the layers <paramref name="layer"/> collides with (both ways).</summary>
+    public void SetMask(int layer, int mask)
+    {
+        for (int other = 0; other < Layers.Capacity; other++)
+            if ((mask & (1 << other)) != 0) Set(layer, other, true);
+    }
+
+    /// <summary>The mask of the layers <paramref name="layer"/> collides with.</summary>
+    public int RowMask(int layer)
+    {
+        Layers.Validate(layer);
+        return _rows[layer];
+    }
+
+    public void CopyFrom(CollisionMatrix other)
+    {
+        Array.Copy(other._rows, _rows, _rows.Length);
+        Version++;
+    }
+}
