@@ -1,0 +1,8 @@
+namespace Pelmora.ContentBuilder.Sound;
+
+public enum NoiseColor
+{
+    White,
+    Pink,
+    Brown,
+}
