@@ -1,0 +1,118 @@
+namespace Pelmora.Engine.Platform;
+
+/// <summary>One notification waiting for its time.</summary>
+public sealed record ScheduledNotification(string Title, string Text, DateTimeOffset Due, int Id, string Channel);
+
+/// <summary>
+/// The host extension of the desktop.
+/// Notifications are kept in a schedule and shown (logged, and through notify-send when present) once
+/// their time has come while the game runs; a notification with the id and channel of a pending one
+/// replaces it. The two-button question is put to <see cref="Dialog"/>, the in-game dialog; while none is
+/// plugged in the question is logged and stays unanswered, as a dismissed native dialog would. The older
+/// edition's save text is read from a file of the given name in the data folder ("NoOldSaves"-style
+/// answer when there is none, when it cannot be read, or when the name would leave the folder).
+/// Every answer is posted to the runtime and delivered at the next frame's poll, on the main thread.
+/// Plug it into the frame loop with <see cref="Runtime.AddSystem"/> so due notifications are shown.
+/// </summary>
+public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
+{
+    private readonly Runtime runtime;
+    private readonly INotificationPresenter presenter;
+    private readonly TimeProvider clock;
+    private readonly List<ScheduledNotification> pending = [];
+
+    public DesktopHostExtension(Runtime runtime, string dataDirectory, INotificationPresenter? presenter = null, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        this.runtime = runtime;
+        DataDirectory = Path.GetFullPath(dataDirectory);
+        this.presenter = presenter ?? new DesktopNotifier();
+        this.clock = clock ?? TimeProvider.System;
+    }
+
+    public string DataDirectory { get; }
+
+    /// <summary>The in-game dialog that asks two-button questions; null until the game plugs one in.</summary>
+    public ITwoButtonDialog? Dialog { get; set; }
+
+    /// <summary>Notifications waiting for their time, in the order they were scheduled.</summary>
+    public IReadOnlyList<ScheduledNotification> Pending => pending;
+
+    public SystemPhase Phase => SystemPhase.Poll;
+
+    public int Order => 0;
+
+    public void SetNotification(string title, string text, long seconds, int id, string channel, string isDWS)
+    {
+        var due = clock.GetUtcNow().AddSeconds(Math.Max(0, seconds));
+        pending.RemoveAll(n => n.Id == id && n.Channel == channel);
+        pending.Add(new ScheduledNotification(title ?? "", text ?? "", due, id, channel ?? ""));
+        Log.Info($"notification {id} of {channel} scheduled in {seconds} s: {title}: {text}");
+    }
+
+    public void ClearNotifys(string channel)
+    {
+        int removed = pending.RemoveAll(n => n.Channel == channel);
+        if (removed > 0) Log.Info($"notifications of {channel} cleared ({removed})");
+    }
+
+    public void ShowNotifyAboutCloud(string title, string text, string yesText, string noText, string methodYes, string methodNo, string objectName)
+    {
+        var question = new TwoButtonQuestion(title ?? "", text ?? "", yesText ?? "", noText ?? "");
+        if (Dialog is not { } dialog)
+        {
+            Log.Warning($"no in-game dialog is plugged in; the question \"{question.Title}\" stays unanswered");
+            return;
+        }
+        bool answered = false;
+        dialog.Ask(question, yes =>
+        {
+            if (answered) return;
+            answered = true;
+            runtime.PostMessage(objectName, yes ? methodYes : methodNo, "");
+        });
+    }
+
+    public void GetSavesString(string methodText, string objectName, string fileName, string methodNoSaves)
+    {
+        var path = OldSaveFile.Resolve(DataDirectory, fileName, out var refusal);
+        if (path is null)
+        {
+            Log.Warning($"older save refused: {refusal}");
+            runtime.PostMessage(objectName, methodNoSaves, "");
+            return;
+        }
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                runtime.PostMessage(objectName, methodNoSaves, "");
+                return;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"older save {path} cannot be read: {e.Message}");
+            runtime.PostMessage(objectName, methodNoSaves, "");
+            return;
+        }
+        runtime.PostMessage(objectName, methodText, text);
+    }
+
+    /// <summary>Shows every notification whose time has come.</summary>
+    public void Run(Runtime runtime)
+    {
+        if (pending.Count == 0) return;
+        var now = clock.GetUtcNow();
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var notification = pending[i];
+            if (notification.Due > now) continue;
+            pending.RemoveAt(i--);
+            presenter.Show(notification.Title, notification.Text);
+        }
+    }
+}
