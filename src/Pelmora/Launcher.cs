@@ -12,12 +12,13 @@ public static class Launcher
     {
         var seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         string scene = options.Scene ?? DefaultScene;
-        return RunHeadless(options, seed, scene);
+        return options.Headless ? RunHeadless(options, seed, scene) : WindowRunner.Run(options, seed, scene);
     }
 
     /// <summary>Registers every scene and template of the game on <paramref name="runtime"/>.</summary>
     public static void Configure(Runtime runtime, LaunchOptions options, string contentDir)
     {
+        Game.Showcase.StartScene.Register(runtime, contentDir);
     }
 
     private static int RunHeadless(LaunchOptions options, ulong seed, string scene)

@@ -1,0 +1,29 @@
+using Pelmora.Engine;
+using Pelmora.Engine.Raylib;
+
+namespace Pelmora;
+
+/// <summary>Runs the game in the desktop window.</summary>
+internal static class WindowRunner
+{
+    public static int Run(LaunchOptions options, ulong seed, string scene)
+    {
+        string content = CommandLine.ResolveContentDir(options);
+        var runtime = new Runtime(seed);
+        runtime.MakeCurrent();
+        Launcher.Configure(runtime, options, content);
+        if (!runtime.Scenes.Exists(scene))
+        {
+            Console.Error.WriteLine($"Pelmora: no scene named '{scene}'");
+            return 2;
+        }
+        var host = new DesktopHost(new DesktopHostOptions
+        {
+            ContentRoot = content,
+            Seed = seed,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+        });
+        return host.Run(runtime, scene);
+    }
+}
