@@ -1,7 +1,7 @@
 namespace Pelmora.ContentBuilder.Sound;
 
 /// <summary>The bus every layer of an effect runs through before mastering.</summary>
-public sealed record MasterChain(IReadOnlyList<FilterSpec> Filters, double Drive, EchoSettings? Echo, ReverbSettings? Reverb);
+public sealed record MasterChain(IReadOnlyList<FilterSettings> Filters, double Drive, EchoSettings? Echo, ReverbSettings? Reverb);
 
 /// <summary>
 /// How one sound effect is made. A one-shot lasts <see cref="Length"/> seconds when given, else until

@@ -127,7 +127,7 @@ public static class LayerReader
             o.Number("release", 0.05, 0, 60));
     }
 
-    public static FilterSpec ReadFilter(SoundJson json)
+    public static FilterSettings ReadFilter(SoundJson json)
     {
         var kind = json.Object("type", "cutoff", "q", "gain", "resonance").Required("type").Choice(FilterKinds);
         var o = kind switch
@@ -136,7 +136,7 @@ public static class LayerReader
             FilterKind.ResonantLowpass or FilterKind.ResonantBandpass => json.Object("type", "cutoff", "resonance"),
             _ => json.Object("type", "cutoff", "q"),
         };
-        return new FilterSpec(
+        return new FilterSettings(
             kind,
             ReadCurve(o.Required("cutoff"), CurveScale.Geometric, 10, MaxFrequency),
             o.Has("q") ? o.Required("q").Number(0.1, 50) : 0.707,
@@ -144,7 +144,7 @@ public static class LayerReader
             o.Has("resonance") ? o.Required("resonance").Number(0, 0.98) : 0);
     }
 
-    private static VoiceSpec ReadVoice(SoundJson o)
+    private static VoiceSettings ReadVoice(SoundJson o)
     {
         var vowels = new List<(double, string)>();
         var previous = double.NegativeInfinity;
@@ -161,28 +161,28 @@ public static class LayerReader
             vowels.Add((time, vowel));
         }
         if (vowels.Count == 0) throw o.Required("vowels").Error("needs at least one vowel");
-        return new VoiceSpec(
+        return new VoiceSettings(
             vowels,
             o.Number("formantShift", 1, 0.5, 3),
             o.Optional("breath") is { } b ? ReadCurve(b, CurveScale.Linear, 0, 1) : Curve.Constant(0.05));
     }
 
-    private static VibratoSpec ReadVibrato(SoundJson json)
+    private static VibratoSettings ReadVibrato(SoundJson json)
     {
         var o = json.Object("rate", "depth", "delay");
-        return new VibratoSpec(o.Required("rate").Number(0.01, 100), o.Required("depth").Number(0, 24), o.Number("delay", 0, 0, 60));
+        return new VibratoSettings(o.Required("rate").Number(0.01, 100), o.Required("depth").Number(0, 24), o.Number("delay", 0, 0, 60));
     }
 
-    private static TremoloSpec ReadTremolo(SoundJson json)
+    private static TremoloSettings ReadTremolo(SoundJson json)
     {
         var o = json.Object("rate", "depth");
-        return new TremoloSpec(o.Required("rate").Number(0.01, 200), o.Required("depth").Number(0, 1));
+        return new TremoloSettings(o.Required("rate").Number(0.01, 200), o.Required("depth").Number(0, 1));
     }
 
-    private static RepeatSpec ReadRepeat(SoundJson json)
+    private static RepeatSettings ReadRepeat(SoundJson json)
     {
         var o = json.Object("count", "interval", "intervalScale", "pitchStep", "gainStep");
-        return new RepeatSpec(
+        return new RepeatSettings(
             o.Required("count").Integer(1, 1000),
             o.Required("interval").Number(0, 60),
             o.Number("intervalScale", 1, 0.1, 10),
@@ -190,7 +190,7 @@ public static class LayerReader
             o.Number("gainStep", 0, -24, 24));
     }
 
-    private static ScatterSpec ReadScatter(SoundJson json)
+    private static ScatterSettings ReadScatter(SoundJson json)
     {
         var o = json.Object("count", "from", "to", "pitch", "gain");
         var from = o.Required("from").Number(0, 600);
@@ -198,7 +198,7 @@ public static class LayerReader
         if (to < from) throw o.Required("to").Error("must not be before \"from\"");
         var pitch = o.Optional("pitch") is { } p ? Range(p, -48, 48) : (0, 0);
         var gain = o.Optional("gain") is { } g ? Range(g, -96, 24) : (0, 0);
-        return new ScatterSpec(o.Required("count").Integer(1, 5000), from, to, pitch.Item1, pitch.Item2, gain.Item1, gain.Item2);
+        return new ScatterSettings(o.Required("count").Integer(1, 5000), from, to, pitch.Item1, pitch.Item2, gain.Item1, gain.Item2);
     }
 
     private static (double, double) Range(SoundJson json, double min, double max)

@@ -96,11 +96,11 @@ public static class LayerRenderer
         return output;
     }
 
-    public static IFilter CreateFilter(FilterSpec spec, double sampleRate) => spec.Kind switch
+    public static IFilter CreateFilter(FilterSettings settings, double sampleRate) => settings.Kind switch
     {
-        FilterKind.ResonantLowpass => new StateVariableFilter(false, sampleRate, spec.Resonance),
-        FilterKind.ResonantBandpass => new StateVariableFilter(true, sampleRate, spec.Resonance),
-        _ => new Biquad(spec.Kind, sampleRate, spec.Q, spec.GainDb),
+        FilterKind.ResonantLowpass => new StateVariableFilter(false, sampleRate, settings.Resonance),
+        FilterKind.ResonantBandpass => new StateVariableFilter(true, sampleRate, settings.Resonance),
+        _ => new Biquad(settings.Kind, sampleRate, settings.Q, settings.GainDb),
     };
 
     /// <summary>Oscillators, noise and formant bank of one copy of a layer.</summary>
@@ -178,7 +178,7 @@ public static class LayerRenderer
 
         private static double Cents(double cents) => Math.Pow(2, cents / 1200);
 
-        private static Curve FormantCurve(VoiceSpec voice, int formant)
+        private static Curve FormantCurve(VoiceSettings voice, int formant)
         {
             var points = voice.Vowels.Select(v =>
             {

@@ -8,20 +8,20 @@ public enum SourceKind
     Voice,
 }
 
-public sealed record FilterSpec(FilterKind Kind, Curve Cutoff, double Q, double GainDb, double Resonance);
+public sealed record FilterSettings(FilterKind Kind, Curve Cutoff, double Q, double GainDb, double Resonance);
 
-public sealed record VibratoSpec(double Rate, double Depth, double Delay);
+public sealed record VibratoSettings(double Rate, double Depth, double Delay);
 
-public sealed record TremoloSpec(double Rate, double Depth);
+public sealed record TremoloSettings(double Rate, double Depth);
 
 /// <summary>The layer is played again and again: each copy later, higher or lower, and softer or louder.</summary>
-public sealed record RepeatSpec(int Count, double Interval, double IntervalScale, double PitchStep, double GainStep);
+public sealed record RepeatSettings(int Count, double Interval, double IntervalScale, double PitchStep, double GainStep);
 
 /// <summary>Copies of the layer strewn at seeded random times between From and To, each with its own pitch and level.</summary>
-public sealed record ScatterSpec(int Count, double From, double To, double PitchLow, double PitchHigh, double GainLow, double GainHigh);
+public sealed record ScatterSettings(int Count, double From, double To, double PitchLow, double PitchHigh, double GainLow, double GainHigh);
 
 /// <summary>The spoken vowels of a voice layer over time, and how far its formants are raised.</summary>
-public sealed record VoiceSpec(IReadOnlyList<(double Time, string Vowel)> Vowels, double FormantShift, Curve Breath);
+public sealed record VoiceSettings(IReadOnlyList<(double Time, string Vowel)> Vowels, double FormantShift, Curve Breath);
 
 /// <summary>
 /// One sound-making strand of an effect or an instrument: a source, its pitch and loudness over
@@ -40,17 +40,17 @@ public sealed record SoundLayer
     public Curve Width { get; init; } = Curve.Constant(0.5);
     public double FmRatio { get; init; } = 1;
     public Curve FmIndex { get; init; } = Curve.Constant(0);
-    public VoiceSpec? Voice { get; init; }
+    public VoiceSettings? Voice { get; init; }
     public int Voices { get; init; } = 1;
     public double SpreadCents { get; init; }
-    public VibratoSpec? Vibrato { get; init; }
-    public TremoloSpec? Tremolo { get; init; }
+    public VibratoSettings? Vibrato { get; init; }
+    public TremoloSettings? Tremolo { get; init; }
     public double Start { get; init; }
     public double GainDb { get; init; }
     public Envelope? Envelope { get; init; }
     public double? Hold { get; init; }
-    public IReadOnlyList<FilterSpec> Filters { get; init; } = [];
+    public IReadOnlyList<FilterSettings> Filters { get; init; } = [];
     public double Drive { get; init; }
-    public RepeatSpec? Repeat { get; init; }
-    public ScatterSpec? Scatter { get; init; }
+    public RepeatSettings? Repeat { get; init; }
+    public ScatterSettings? Scatter { get; init; }
 }
