@@ -5,7 +5,9 @@ namespace Pelmora.Engine.Rendering;
 /// <summary>
 /// Where a sprite lands in render pixels for a world pose: the pivot's render position, the pixel size, the
 /// pivot as an offset from the rectangle's top left, the clockwise screen rotation and the mirroring. Negative
-/// scales and mirrored parents become texture flips about the pivot.
+/// scales and mirrored parents become texture flips about the pivot. A shear (a parent scaled unevenly with a
+/// turned child) cannot be drawn as a turned rectangle: the sprite keeps the lengths of its two axes and the
+/// direction of its x axis.
 /// </summary>
 public readonly record struct SpritePlacement(Vector2 Position, Vector2 Size, Vector2 Origin, float Rotation, bool FlipX, bool FlipY)
 {
