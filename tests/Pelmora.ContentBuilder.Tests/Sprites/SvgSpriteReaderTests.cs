@@ -23,6 +23,17 @@ public class SvgSpriteReaderTests
         Assert.Equal((0.5, 0.5, null), (plain.PivotX, plain.PivotY, plain.Collider));
     }
 
+    [Fact]
+    public void A_collider_follows_the_drawing_through_the_view_box()
+    {
+        // Drawn centred on the origin at half scale: the drawing's (-64, -32) is the top-left pixel.
+        var source = SvgSpriteReader.Read("cloud", File, """
+            <svg xmlns="http://www.w3.org/2000/svg" width="256" height="128" viewBox="-64 -32 128 64"
+                 data-collider="-64,-32 64,-32 0,32"/>
+            """);
+        Assert.Equal([new SvgPoint(0, 0), new SvgPoint(256, 0), new SvgPoint(128, 128)], source.Collider);
+    }
+
     public static TheoryData<string, int?, string> BadArt => new()
     {
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\">\n<circle r=\"3\"\n</svg>", 3, "malformed SVG" },
@@ -35,6 +46,8 @@ public class SvgSpriteReaderTests
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-collider=\"1,1 2,2 3\"/>", 1, "data-collider" },
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" data-collider=\"1,1 2,2\"/>", 1, "at least 3" },
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\">\n\n<text>hi</text></svg>", 3, "<text> is not allowed" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" viewBox=\"0 0 8\" data-collider=\"0,0 1,0 1,1\"/>", 1, "viewBox" },
+        { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\" viewBox=\"0 0 16 8\" data-collider=\"0,0 1,0 1,1\"/>", 1, "same proportions" },
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:l=\"http://www.w3.org/1999/xlink\" width=\"8\" height=\"8\">\n<use l:href=\"other.svg#a\"/></svg>", 2, "points outside the file" },
         { "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\">\n<rect style=\"fill:url('http://x/p')\"/></svg>", 2, "points outside the file" },
         { "<?xml version=\"1.0\"?>\n<!DOCTYPE svg [<!ENTITY e \"x\">]>\n<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"/>", 2, "DOCTYPE" },

@@ -39,6 +39,8 @@ public static partial class SvgSpriteReader
         var height = PixelSize(relativePath, root, "height");
         var (pivotX, pivotY) = Pivot(relativePath, root);
         var collider = Collider(relativePath, root);
+        if (collider is not null && ViewBox(relativePath, root) is { } viewBox)
+            collider = ToPixels(relativePath, root, collider, viewBox, width, height);
         return new SvgSpriteSource(name, relativePath, svgText, width, height, pivotX, pivotY, collider);
     }
 
@@ -113,6 +115,27 @@ public static partial class SvgSpriteReader
         var points = new List<SvgPoint>(numbers.Count / 2);
         for (var i = 0; i < numbers.Count; i += 2) points.Add(new SvgPoint(numbers[i], numbers[i + 1]));
         return points;
+    }
+
+    private static (double X, double Y, double Width, double Height)? ViewBox(string relativePath, XElement root)
+    {
+        var attribute = root.Attribute("viewBox");
+        if (attribute is null) return null;
+        var numbers = Numbers(attribute.Value);
+        if (numbers is not { Count: 4 } || numbers[2] <= 0 || numbers[3] <= 0)
+            throw Fail(relativePath, root, $"viewBox=\"{attribute.Value}\" must be \"x y width height\" with a positive width and height");
+        return (numbers[0], numbers[1], numbers[2], numbers[3]);
+    }
+
+    /// <summary>The collider is written in the drawing's coordinates; the viewBox maps them to the sprite's pixels.</summary>
+    private static IReadOnlyList<SvgPoint> ToPixels(string relativePath, XElement root, IReadOnlyList<SvgPoint> collider,
+        (double X, double Y, double Width, double Height) viewBox, int width, int height)
+    {
+        var scaleX = width / viewBox.Width;
+        var scaleY = height / viewBox.Height;
+        if (Math.Abs(scaleX - scaleY) > 1e-9 * Math.Max(scaleX, scaleY))
+            throw Fail(relativePath, root, "a sprite with a data-collider needs a viewBox of the same proportions as its width and height");
+        return collider.Select(p => new SvgPoint((p.X - viewBox.X) * scaleX, (p.Y - viewBox.Y) * scaleY)).ToList();
     }
 
     /// <summary>Numbers separated by white space and/or commas; null if any token is not a finite number.</summary>
