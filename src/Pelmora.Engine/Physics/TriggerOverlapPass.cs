@@ -30,7 +30,9 @@ internal sealed class TriggerOverlapPass
             foreach (var f in c.Fixtures!)
             {
                 _probe = f;
-                f.GetAABB(out var box, 0);
+                // the fixture's cached box lags behind a body moved by hand; the shape's own box does not
+                f.Body.GetTransform(out AetherTransform at);
+                f.Shape.ComputeAABB(out var box, ref at, 0);
                 world.QueryAABB(_report, ref box);
             }
         }

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Pelmora.Engine.Hosting;
+using Pelmora.Engine.Physics;
+
+namespace Pelmora.Engine.Tests.Physics;
+
+/// <summary>A headless host with a physics world and a few builders for grounds, boxes and balls.</summary>
+internal sealed class PhysicsScene : IDisposable
+{
+    public PhysicsScene()
+    {
+        Host = new HeadlessHost();
+        Host.Runtime.Scenes.Register("physics", _ => { });
+        Host.LoadScene("physics");
+        World = PhysicsWorld.Install(Host.Runtime);
+    }
+
+    public HeadlessHost Host { get; }
+    public PhysicsWorld World { get; }
+
+    /// <summary>A static box 20 wide and 1 high whose top lies at <paramref name="top"/>.</summary>
+    public BoxCollider Ground(float top = 0f, int layer = Layers.Static)
+    {
+        var go = new GameObject("ground") { Layer = layer };
+        go.Transform.LocalPosition = new Vector3(0, top - 0.5f, 0);
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector2(20, 1);
+        return box;
+    }
+
+    public RigidBody Box(Vector2 at, float size = 1f, int layer = Layers.Dynamic, string name = "box")
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        go.AddComponent<BoxCollider>().Size = new Vector2(size, size);
+        return go.AddComponent<RigidBody>();
+    }
+
+    public RigidBody Ball(Vector2 at, float radius = 0.5f, int layer = Layers.Dynamic, string name = "ball")
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        go.AddComponent<CircleCollider>().Radius = radius;
+        return go.AddComponent<RigidBody>();
+    }
+
+    /// <summary>Fixed scenery: a box collider without a rigid body.</summary>
+    public BoxCollider Scenery(Vector2 at, Vector2 size, int layer = Layers.Static, string name = "scenery")
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    public void Steps(int count)
+    {
+        long target = World.StepCount + count;
+        Host.RunUntil(() => World.StepCount >= target, maxFrames: count * 2 + 10);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Writes down every collision and trigger enter its object hears.</summary>
+internal sealed class ContactLog : Component
+{
+    public List<Collision> Collisions { get; } = new();
+    public List<Collider> Triggers { get; } = new();
+
+    protected internal override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
+    protected internal override void OnTriggerEnter(Collider other) => Triggers.Add(other);
+}
