@@ -1,0 +1,122 @@
+using Pelmora.Engine;
+using Pelmora.Engine.Assets;
+using Pelmora.Engine.Hosting;
+using Pelmora.Engine.Platform;
+using Pelmora.Engine.Rendering;
+using Pelmora.Game.Animation;
+using Pelmora.Game.Core;
+using Pelmora.Game.Persistence;
+
+namespace Pelmora.Game.Tests.Support;
+
+/// <summary>
+/// The whole game, headless: a <see cref="HeadlessHost"/> set up by <see cref="GameSetup.Configure"/> with
+/// preferences in memory, recorded analytics, a host extension the test answers, and resources in memory
+/// holding the repository's build configurations plus whatever the test adds. Construct, adjust
+/// <see cref="Services"/> or <see cref="Resources"/> if needed, then <see cref="Boot"/> or <see cref="Open"/>.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    private readonly List<string> loadedScenes = [];
+
+    public GameHarness(
+        int edition = 2,
+        MemoryPreferences? preferences = null,
+        DeviceInfo? device = null,
+        MemoryResources? resources = null,
+        Func<string, IReadOnlyList<Sprite>>? spriteSets = null,
+        ulong seed = 1)
+    {
+        Log.WriteToConsole = false;
+        // A fresh process would start with an empty bus.
+        NotificationCenter.mgr.clearCallbacks();
+        Host = new HeadlessHost(seed);
+        Preferences = preferences ?? new MemoryPreferences();
+        Analytics = new RecordingAnalytics();
+        HostExtension = new FakeHostExtension(Host.Runtime);
+        Resources = resources ?? RepositoryResources();
+        Game = GameSetup.Configure(Host.Runtime, new GameSetupOptions
+        {
+            Edition = edition,
+            Preferences = Preferences,
+            Resources = Resources,
+            HostExtension = HostExtension,
+            Analytics = Analytics,
+            Device = device ?? new DeviceInfo(),
+            Language = "English",
+            SpriteSets = spriteSets ?? (name => throw new InvalidOperationException($"the test has no sprite set \"{name}\"")),
+            UrlOpener = new RefusingUrlOpener(),
+        });
+        Host.Runtime.Scenes.SceneLoaded += scene => loadedScenes.Add(scene.Name);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public MemoryPreferences Preferences { get; }
+
+    public RecordingAnalytics Analytics { get; }
+
+    public FakeHostExtension HostExtension { get; }
+
+    public MemoryResources Resources { get; }
+
+    public ConfiguredGame Game { get; }
+
+    public GameManagerServices Services => Game.Services;
+
+    public Application Application => Game.Application;
+
+    /// <summary>The scenes that finished loading, in order (scenes handed over while waking are not listed).</summary>
+    public IReadOnlyList<string> LoadedScenes => loadedScenes;
+
+    public static ZQPlayerPrefs Store => ZQPlayerPrefs.Instance;
+
+    public static MainFile Build => MainFile.Instance;
+
+    /// <summary>Starts the game through its start-up scene.</summary>
+    public void Boot() => Host.LoadScene(Game.StartScene);
+
+    /// <summary>Opens a scene directly, as the executable's --scene does.</summary>
+    public void Open(string scene) => Host.LoadScene(scene);
+
+    public void Frames(int count) => Host.Frames(count);
+
+    /// <summary>Runs frames of real time (whatever the time scale).</summary>
+    public void RunRealSeconds(double seconds)
+    {
+        double end = Runtime.Clock.UnscaledTime + seconds - 1e-9;
+        do Host.Frame(); while (Runtime.Clock.UnscaledTime < end);
+    }
+
+    /// <summary>Resources in memory: both build configurations of the repository, and the clips start-up loads.</summary>
+    public static MemoryResources RepositoryResources()
+    {
+        var content = FindRepositoryContent();
+        var resources = new MemoryResources();
+        resources.Set(MainFile.ResourceName, File.ReadAllText(Path.Combine(content, "mainFile.json")));
+        resources.Set(MainFile.Edition1ResourceName, File.ReadAllText(Path.Combine(content, "mainFile_PM1.json")));
+        resources.Set(ClipTextFormat.ClipResource(GameManager.OrangeClip), "idle*0");
+        resources.Set(ClipTextFormat.CombinedResource, "orange_str%_idle*0_mc%_cloud_str%_fly*0");
+        return resources;
+    }
+
+    /// <summary>The repository's content folder, found upwards from the test binaries.</summary>
+    public static string FindRepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "mainFile.json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("no content folder with mainFile.json above the test binaries");
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    private sealed class RefusingUrlOpener : IUrlOpener
+    {
+        public bool Open(Uri address) => false;
+    }
+}
