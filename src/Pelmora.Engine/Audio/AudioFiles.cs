@@ -1,0 +1,59 @@
+using Pelmora.Engine.Assets;
+
+namespace Pelmora.Engine.Audio;
+
+/// <summary>Where the bytes of sound files come from, by resource path without extension ("sounds/sfx/drop").</summary>
+public interface IAudioFiles
+{
+    /// <summary>The file of the resource path: its name for messages, and its bytes; null when there is none.</summary>
+    /// <exception cref="ArgumentException">The path is empty, rooted or holds "..".</exception>
+    AudioFile? Find(string resourcePath);
+}
+
+/// <summary>A sound file found for a resource path. <see cref="FullPath"/> is null for files held in memory.</summary>
+public sealed record AudioFile(string DisplayName, string? FullPath, Func<byte[]> ReadBytes);
+
+/// <summary>Sound files under the content folder: the resource path with ".wav" appended.</summary>
+public sealed class ContentAudioFiles : IAudioFiles
+{
+    public const string Extension = ".wav";
+
+    private readonly string root;
+    private readonly string rootWithSeparator;
+
+    public ContentAudioFiles(string contentRoot)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        root = Path.GetFullPath(contentRoot);
+        rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+    }
+
+    public AudioFile? Find(string resourcePath)
+    {
+        ResourceNames.Validate(resourcePath);
+        var relative = resourcePath.Replace('/', Path.DirectorySeparatorChar) + Extension;
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal) || !File.Exists(full)) return null;
+        return new AudioFile(resourcePath + Extension, full, () => File.ReadAllBytes(full));
+    }
+}
+
+/// <summary>Sound files held in memory (tests, generated tones).</summary>
+public sealed class MemoryAudioFiles : IAudioFiles
+{
+    private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+
+    public void Set(string resourcePath, byte[] wavBytes)
+    {
+        ResourceNames.Validate(resourcePath);
+        files[resourcePath] = wavBytes ?? throw new ArgumentNullException(nameof(wavBytes));
+    }
+
+    public AudioFile? Find(string resourcePath)
+    {
+        ResourceNames.Validate(resourcePath);
+        return files.TryGetValue(resourcePath, out var bytes)
+            ? new AudioFile(resourcePath + ContentAudioFiles.Extension, null, () => bytes)
+            : null;
+    }
+}

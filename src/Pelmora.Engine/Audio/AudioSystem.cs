@@ -1,0 +1,84 @@
+namespace Pelmora.Engine.Audio;
+
+/// <summary>
+/// The audio of one runtime: the mixer, the backend and every audio source. It computes each source's gain
+/// (volume x group level x master level) and hands it to the backend whenever a volume or a mixer parameter
+/// changes, and feeds the backend once a frame. Audio runs on real time and ignores the time scale.
+/// </summary>
+public sealed class AudioSystem : IEngineSystem, IDisposable
+{
+    private readonly List<AudioSource> sources = new();
+    private int nextVoice = 1;
+
+    private AudioSystem(IAudioBackend backend)
+    {
+        Backend = backend;
+        Mixer = new AudioMixer();
+        Mixer.Changed += OnMixerChanged;
+        Backend.SetMusicLowPass(Mixer.LowPassFrequency);
+    }
+
+    public SystemPhase Phase => SystemPhase.Poll;
+    public int Order => 100;
+
+    public AudioMixer Mixer { get; }
+    public IAudioBackend Backend { get; }
+
+    /// <summary>Plugs audio played by <paramref name="backend"/> into the runtime.</summary>
+    /// <exception cref="InvalidOperationException">The runtime already has audio.</exception>
+    public static AudioSystem Install(Runtime runtime, IAudioBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(backend);
+        if (runtime.GetSystem<AudioSystem>() is not null) throw new InvalidOperationException("this runtime already has audio installed");
+        var system = new AudioSystem(backend);
+        runtime.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>The audio of the runtime.</summary>
+    /// <exception cref="InvalidOperationException">No audio was installed (the host installs it at start-up).</exception>
+    public static AudioSystem For(Runtime runtime) =>
+        runtime.GetSystem<AudioSystem>()
+        ?? throw new InvalidOperationException("no audio is installed in this runtime: the host installs it with AudioSystem.Install (or RaylibAudio.Install, FakeAudioBackend.Install)");
+
+    public AudioClip LoadClip(string resourcePath) => Backend.LoadClip(resourcePath);
+
+    /// <summary>Frees a clip: sources holding it let it go first.</summary>
+    public void UnloadClip(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!clip.IsLoaded) return;
+        foreach (var source in sources)
+            if (ReferenceEquals(source.Clip, clip)) source.Clip = null;
+        Backend.UnloadClip(clip);
+        clip.IsLoaded = false;
+    }
+
+    public void Run(Runtime runtime) => Backend.Update();
+
+    internal int Register(AudioSource source)
+    {
+        sources.Add(source);
+        return nextVoice++;
+    }
+
+    internal void Unregister(AudioSource source)
+    {
+        if (sources.Remove(source)) Backend.ReleaseVoice(source.VoiceId);
+    }
+
+    internal float GainOf(AudioSource source) => Mixer.SourceGain(source.Volume, source.Group);
+
+    private void OnMixerChanged(string parameter)
+    {
+        if (parameter == AudioMixer.MusicLowPassFreq)
+        {
+            Backend.SetMusicLowPass(Mixer.LowPassFrequency);
+            return;
+        }
+        for (int i = 0; i < sources.Count; i++) sources[i].ApplyGain();
+    }
+
+    public void Dispose() => Backend.Dispose();
+}
