@@ -62,7 +62,7 @@ public sealed class GameManager : Component
     public List<string> gameTextures = [];
 
     /// <summary>The services of the rest of the game this manager starts and calls.</summary>
-    [NonSerialized] public GameManagerServices services = new();
+    public GameManagerServices services = new();
 
     // ---- state ----------------------------------------------------------------------------------
     [NonSerialized] public bool isDeviceCanShowNativeRating;
