@@ -85,7 +85,7 @@ public sealed class DesktopHostExtensionTests : IDisposable
     [InlineData(".")]
     [InlineData("")]
     [InlineData("sub/secret")]
-    [InlineData("/tmp/secret")]
+    [InlineData("/secret")]
     [InlineData("..\\secret")]
     public void AFileNameLeavingTheDataFolderIsRefusedAndAnsweredAsNoSaves(string fileName)
     {
