@@ -13,6 +13,11 @@ public static class StartScene
 {
     public const string Name = "showcase";
 
+    private const string TitleFont = "fonts/Comfortaa/Comfortaa-Bold.ttf";
+    private const string BodyFont = "fonts/Nunito/Nunito-SemiBold.ttf";
+
+    private sealed record ShowcaseFonts(string? Title, string? Body);
+
     private static readonly Color Orange = new(1.0f, 0.58f, 0.12f);
     private static readonly Color Leaf = new(0.30f, 0.69f, 0.31f);
 
@@ -20,10 +25,10 @@ public static class StartScene
     public static void Register(Runtime runtime, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.Scenes.Register(Name, _ => Build(runtime, new ShowcaseSprites(contentRoot), FindFont(contentRoot)));
+        runtime.Scenes.Register(Name, _ => Build(runtime, new ShowcaseSprites(contentRoot), new ShowcaseFonts(FontIfPresent(contentRoot, TitleFont), FontIfPresent(contentRoot, BodyFont))));
     }
 
-    private static void Build(Runtime runtime, ShowcaseSprites sprites, string? fontPath)
+    private static void Build(Runtime runtime, ShowcaseSprites sprites, ShowcaseFonts fonts)
     {
         runtime.Camera = new Camera { Background = new Color(0.30f, 0.56f, 0.92f) };
 
@@ -37,7 +42,7 @@ public static class StartScene
 
         var fruit = BuildSeeSaw(runtime, sprites);
         BuildTumblers(runtime);
-        BuildTitle(runtime, fontPath);
+        BuildTitle(runtime, fonts);
 
         var burst = new GameObject("juice").AddComponent<ParticleSystem>();
         burst.SortingLayerName = "Explosion";
@@ -56,6 +61,8 @@ public static class StartScene
         if (sprites.Find("orange_juice_drop") is { } drop)
         {
             burst.Sprite = drop;
+            burst.StartSize = 0.4f;
+            burst.EndSize = 0.15f;
             burst.StartColor = Color.White;
             burst.EndColor = Color.White.WithAlpha(0);
         }
@@ -190,14 +197,14 @@ public static class StartScene
         }
     }
 
-    private static void BuildTitle(Runtime runtime, string? fontPath)
+    private static void BuildTitle(Runtime runtime, ShowcaseFonts fonts)
     {
         var title = new GameObject("title").AddComponent<ShowcaseLabel>();
         title.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
         title.Text = "Pelmora";
         title.Height = 1.5f;
         title.Color = new Color(1f, 0.97f, 0.9f);
-        title.FontPath = fontPath;
+        title.FontPath = fonts.Title;
         title.SortingLayerName = SortingLayers.DropLayerName;
         runtime.Tweens.Scale(title.GameObject, new Vector3(1.04f, 1.04f, 1), 1.2f).SetLoops(LoopType.PingPong);
 
@@ -207,7 +214,7 @@ public static class StartScene
         hint.Height = 0.42f;
         hint.Color = new Color(0.15f, 0.22f, 0.4f);
         hint.Shadow = new Color(1, 1, 1, 0.4f);
-        hint.FontPath = fontPath;
+        hint.FontPath = fonts.Body;
         hint.SortingLayerName = SortingLayers.DropLayerName;
     }
 
@@ -236,13 +243,7 @@ public static class StartScene
         return sr;
     }
 
-    /// <summary>The first TTF under content/fonts, relative to the content root, or none.</summary>
-    private static string? FindFont(string? contentRoot)
-    {
-        if (contentRoot is null) return null;
-        var folder = Path.Combine(contentRoot, "fonts");
-        if (!Directory.Exists(folder)) return null;
-        var file = Directory.EnumerateFiles(folder, "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal).FirstOrDefault();
-        return file is null ? null : Path.GetRelativePath(contentRoot, file).Replace(Path.DirectorySeparatorChar, '/');
-    }
+    /// <summary>A font under the content root when the content has it, or none (the built-in font).</summary>
+    private static string? FontIfPresent(string? contentRoot, string relativePath) =>
+        contentRoot is not null && File.Exists(Path.Combine(contentRoot, relativePath.Replace('/', Path.DirectorySeparatorChar))) ? relativePath : null;
 }
