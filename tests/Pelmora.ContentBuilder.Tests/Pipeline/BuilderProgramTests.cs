@@ -19,7 +19,8 @@ public sealed class BuilderProgramTests : IDisposable
     private (int Code, string Out, string Err) Run(params string[] args)
     {
         var (stdout, stderr) = (new StringWriter(), new StringWriter());
-        var code = BuilderProgram.Run(["--repo", _repo.Root, .. args], stdout, stderr);
+        // The fixture holds sprite art only, so every run is limited to the sprite stage.
+        var code = BuilderProgram.Run(["--repo", _repo.Root, "--only", "sprites", .. args], stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 
@@ -32,7 +33,7 @@ public sealed class BuilderProgramTests : IDisposable
         Assert.False(Directory.Exists(_repo.Path("content")));
 
         Assert.Equal(BuilderProgram.ExitOk, Run().Code);
-        Assert.Equal(BuilderProgram.ExitOk, Run("--check", "--only", "sprites").Code);
+        Assert.Equal(BuilderProgram.ExitOk, Run("--check").Code);
     }
 
     [Theory]

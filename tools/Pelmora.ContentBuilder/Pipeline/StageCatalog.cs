@@ -5,5 +5,5 @@ namespace Pelmora.ContentBuilder.Pipeline;
 /// <summary>Every stage of the content build, in the order they run.</summary>
 public static class StageCatalog
 {
-    public static IReadOnlyList<IContentStage> All() => [new SpriteStage()];
+    public static IReadOnlyList<IContentStage> All() => [new SpriteStage(), new SoundStage()];
 }
