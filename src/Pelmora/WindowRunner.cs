@@ -6,12 +6,13 @@ namespace Pelmora;
 /// <summary>Runs the game in the desktop window.</summary>
 internal static class WindowRunner
 {
-    public static int Run(LaunchOptions options, ulong seed, string scene)
+    public static int Run(LaunchOptions options, ulong seed)
     {
         string content = CommandLine.ResolveContentDir(options);
         var runtime = new Runtime(seed);
         runtime.MakeCurrent();
-        Launcher.Configure(runtime, options, content);
+        var game = Launcher.Configure(runtime, options, content);
+        string scene = Launcher.FirstScene(options, game);
         if (!runtime.Scenes.Exists(scene))
         {
             Console.Error.WriteLine($"Pelmora: no scene named '{scene}'");
