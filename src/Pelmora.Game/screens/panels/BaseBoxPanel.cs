@@ -3,6 +3,7 @@ using Pelmora.Engine;
 using Pelmora.Engine.UI;
 using Pelmora.Game.Actors;
 using Pelmora.Game.Core;
+using Pelmora.Game.Services;
 
 namespace Pelmora.Game.Screens.Panels;
 
