@@ -244,9 +244,16 @@ public sealed class EventSystem : IEngineSystem
         {
             if (drawables[i] is not Canvas canvas || !canvas.IsVisible) continue;
             canvas.Refresh();
-            _canvases.Add(canvas);
+            InsertTopFirst(canvas);
         }
-        _canvases.Sort(TopFirst.Instance);
+    }
+
+    /// <summary>Insertion into the hit order (there are few canvases, and a library sort would allocate each frame).</summary>
+    private void InsertTopFirst(Canvas canvas)
+    {
+        int at = _canvases.Count;
+        while (at > 0 && TopFirst.Instance.Compare(canvas, _canvases[at - 1]) < 0) at--;
+        _canvases.Insert(at, canvas);
     }
 
     private enum Call { Down, Up, BeginDrag, Drag, EndDrag }
