@@ -1,3 +1,4 @@
+using Pelmora.ContentBuilder.Clips;
 using Pelmora.ContentBuilder.Sprites;
 
 namespace Pelmora.ContentBuilder.Pipeline;
@@ -5,5 +6,5 @@ namespace Pelmora.ContentBuilder.Pipeline;
 /// <summary>Every stage of the content build, in the order they run.</summary>
 public static class StageCatalog
 {
-    public static IReadOnlyList<IContentStage> All() => [new SpriteStage(), new SoundStage()];
+    public static IReadOnlyList<IContentStage> All() => [new SpriteStage(), new SoundStage(), new ClipStage()];
 }
