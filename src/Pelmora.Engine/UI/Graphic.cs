@@ -28,6 +28,14 @@ public abstract class Graphic : Component
     /// <summary>The colour as drawn: <see cref="Color"/> times <see cref="Tint"/>.</summary>
     public Color DrawColor => Color * Tint;
 
+    /// <summary>How many canvas units one world unit covers on screen (64 on the reference canvas with a 10-unit-high view).</summary>
+    protected float CanvasUnitsPerWorldUnit()
+    {
+        var canvas = GameObject.GetComponentInParent<Canvas>();
+        if (canvas is null) return Canvas.DefaultReferenceResolution.Y / 10f;
+        return canvas.Size.Y / canvas.CameraInUse.VisibleHeight;
+    }
+
     internal bool Raycast(Vector2 worldPoint) => Rect.ContainsWorldPoint(worldPoint);
 
     internal abstract void Draw(UIDrawContext context, in Matrix3x2 world);

@@ -28,7 +28,10 @@ public sealed class Image : Graphic
     /// <summary>Borders of a sliced image in sprite pixels: X left, Y bottom, Z right, W top.</summary>
     public Vector4 SliceBorder { get; set; }
 
-    /// <summary>Canvas units per sprite pixel for the borders of a sliced image.</summary>
+    /// <summary>
+    /// Multiplies the drawn size of a sliced image's borders. At 1 a border is as large as it would be on the
+    /// sprite drawn in the world (sprite pixels / pixels per unit, in world units seen through the camera).
+    /// </summary>
     public float SliceScale
     {
         get => _sliceScale;
@@ -44,11 +47,11 @@ public sealed class Image : Graphic
 
     public FillDirection FillDirection { get; set; } = FillDirection.LeftToRight;
 
-    /// <summary>Sizes the rectangle to the sprite's pixel size (one canvas unit per sprite pixel).</summary>
+    /// <summary>Sizes the rectangle so the sprite shows as large as it does in the world (the same for HD and SD art).</summary>
     public void SetNativeSize()
     {
         if (Sprite is null) return;
-        Rect.Size = new Vector2(Sprite.Rect.Width, Sprite.Rect.Height);
+        Rect.Size = Sprite.WorldSize * CanvasUnitsPerWorldUnit();
     }
 
     internal override void Draw(UIDrawContext context, in Matrix3x2 world)
@@ -107,7 +110,8 @@ public sealed class Image : Graphic
         int bottom = Math.Clamp((int)border.Y, 0, src.Height), top = Math.Clamp((int)border.W, 0, src.Height - bottom);
 
         // border sizes in canvas units, shrunk together when the rectangle is smaller than both borders
-        float l = left * _sliceScale, r = right * _sliceScale, b = bottom * _sliceScale, t = top * _sliceScale;
+        float unitsPerPixel = CanvasUnitsPerWorldUnit() / sprite.PixelsPerUnit * _sliceScale;
+        float l = left * unitsPerPixel, r = right * unitsPerPixel, b = bottom * unitsPerPixel, t = top * unitsPerPixel;
         if (l + r > rect.Width && l + r > 0) { float k = rect.Width / (l + r); l *= k; r *= k; }
         if (b + t > rect.Height && b + t > 0) { float k = rect.Height / (b + t); b *= k; t *= k; }
 

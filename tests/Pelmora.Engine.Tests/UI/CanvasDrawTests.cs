@@ -6,7 +6,8 @@ namespace Pelmora.Engine.Tests.UI;
 
 public class CanvasDrawTests
 {
-    private static Sprite Atlas(RectI rect) => new("box", "sprites/ui.png", rect, new Vector2(0.5f), 100f);
+    // 64 pixels per world unit: one sprite pixel is one canvas unit on the reference canvas
+    private static Sprite Atlas(RectI rect) => new("box", "sprites/ui.png", rect, new Vector2(0.5f), 64f);
 
     [Fact]
     public void ElementsAreDrawnParentFirstInSiblingOrder_SkippingInactiveAndSwitchedOff()
@@ -75,6 +76,23 @@ public class CanvasDrawTests
         Assert.Equal(new RectI(0, 20, 10, 10), calls[0].Source); // the lower left corner of the texture
         Assert.Equal(new RectI(10, 10, 10, 10), calls[4].Source);
         Assert.Equal(new RectI(20, 0, 10, 10), calls[8].Source);
+    }
+
+    [Theory]
+    [InlineData(128f, 256, 20)] // HD art
+    [InlineData(64f, 128, 10)] // the same art at half size
+    public void HdAndSdArtTakeTheSameRoomOnTheCanvas(float pixelsPerUnit, int side, int border)
+    {
+        using var rig = new UiRig(1136, 640);
+        var image = UiRig.Panel("box", rig.Canvas, Vector2.Zero, Vector2.Zero);
+        image.Sprite = new Sprite("box", "sprites/ui.png", new RectI(0, 0, side, side), new Vector2(0.5f), pixelsPerUnit);
+        image.SetNativeSize();
+        image.Type = ImageType.Sliced;
+        image.SliceBorder = new Vector4(border);
+        rig.Host.Frame();
+
+        Assert.Equal(new Vector2(128, 128), image.Rect.Size);
+        Assert.Equal(new Vector2(10, 10), rig.Backend.Calls(DrawKind.Texture).First().Size);
     }
 
     [Theory]
