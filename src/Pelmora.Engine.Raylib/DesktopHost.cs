@@ -54,6 +54,7 @@ public sealed class DesktopHost
             RL.SetWindowMinSize(320, 180);
             if (_options.TargetFps > 0) RL.SetTargetFPS(_options.TargetFps);
             using var backend = new RaylibRenderBackend(_options.ContentRoot);
+            using var audio = _options.Audio ? Audio.RaylibAudio.Install(runtime, _options.ContentRoot) : null;
             return RunLoop(runtime, firstScene, backend);
         }
         finally
@@ -98,6 +99,7 @@ public sealed class DesktopHost
                 errors += TakeErrors(runtime);
 
                 if (runtime.Input.WasPressed(Key.F11)) RL.ToggleBorderlessWindowed();
+                if (_options.QuitRequested?.Invoke() == true) break;
                 if (stats.Frames > 0) stats.Add(delta);
                 else stats.Add(clock.Elapsed.TotalSeconds);
             }

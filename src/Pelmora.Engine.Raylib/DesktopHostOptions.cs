@@ -16,6 +16,10 @@ public sealed record DesktopHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Frames per second the loop is held to; 0 runs as fast as it can (for measuring).</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>Opens the sound device (the game runs silent when there is none).</summary>
+    public bool Audio { get; init; } = true;
+    /// <summary>Asked after every frame: true ends the run as if the window were closed (the game's quit button).</summary>
+    public Func<bool>? QuitRequested { get; init; }
 
     /// <summary>Throws <see cref="ArgumentException"/> naming the first option that cannot work.</summary>
     public void Validate()

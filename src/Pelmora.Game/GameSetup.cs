@@ -1,10 +1,12 @@
 using Pelmora.Engine;
+using Pelmora.Engine.Audio;
 using Pelmora.Engine.Assets;
 using Pelmora.Engine.Platform;
 using Pelmora.Engine.Rendering;
 using Pelmora.Game.Animation;
 using Pelmora.Game.Core;
 using Pelmora.Game.Persistence;
+using Pelmora.Game.Services;
 
 namespace Pelmora.Game;
 
@@ -103,15 +105,27 @@ public static class GameSetup
         ZQPlayerPrefs.Configure(preferences, build.ToBuildLayout());
         AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options));
 
+        Engine.UI.EventSystem.For(runtime);
         var services = new GameManagerServices();
-        runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(services));
+        string? contentForAudio = options.ContentDirectory;
+        runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(runtime, services, contentForAudio));
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());
+        Screens.Panels.PanelsPreview.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);
     }
 
-    private static void BuildStartUpScene(GameManagerServices services)
+    private static void BuildStartUpScene(Runtime runtime, GameManagerServices services, string? contentDirectory)
     {
+        if (runtime.GetSystem<AudioSystem>() is null)
+        {
+            // the window host opens the sound device before the first scene; anything else plays silently
+            IAudioFiles files = contentDirectory is null ? new MemoryAudioFiles() : new ContentAudioFiles(contentDirectory);
+            FakeAudioBackend.Install(runtime, files, keepSamples: false);
+        }
         var holder = new GameObject(GameManager.ObjectName);
+        var sounds = SoundManagerBuilder.Build(holder);
+        SoundManagerBuilder.Connect(services, sounds);
+        LocalizationController.Connect(services, LanguagesList.System);
         var manager = holder.AddComponent<GameManager>();
         manager.services = services;
         manager.creditsFile = "credits";

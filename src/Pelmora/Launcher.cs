@@ -38,6 +38,7 @@ public static class Launcher
     private static int RunHeadless(LaunchOptions options, ulong seed)
     {
         using var host = new HeadlessHost(seed) { RethrowErrors = false };
+        host.Runtime.AddSystem(new Engine.Rendering.RenderSystem(new Engine.Rendering.NullRenderBackend()));
         var game = Configure(host.Runtime, options, CommandLine.ResolveContentDir(options));
         string scene = FirstScene(options, game);
         if (!host.Runtime.Scenes.Exists(scene))

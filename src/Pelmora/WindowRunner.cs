@@ -24,6 +24,7 @@ internal static class WindowRunner
             Seed = seed,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            QuitRequested = () => game.Application.QuitRequested,
         });
         return host.Run(runtime, scene);
     }

@@ -10,6 +10,9 @@ namespace Pelmora.Game.Tests.Core;
 
 public sealed class GameManagerTests
 {
+    // the reminder as the English language file words it
+    private static string ReminderText => Pelmora.Game.Services.LocalizationController.Instance!.GetLocalizedString("_loc_notification1").text;
+
     private const string Channel = "PM2_Android_notifyId";
 
     [Fact]
@@ -22,7 +25,7 @@ public sealed class GameManagerTests
         var manager = Assert.IsType<GameManager>(GameManager.Instance);
         Assert.Equal(GameManager.ObjectName, manager.GameObject.Name);
         Assert.Null(manager.GameObject.Scene); // survives scene loads
-        Assert.Equal(["Device Screen", "Low Device"], game.Analytics.Names);
+        Assert.Equal(["Device Screen", "Low Device", "Game Language"], game.Analytics.Names);
         Assert.Equal(1280, game.Analytics.Events[0].Parameters["width"]);
         Assert.Equal(720, game.Analytics.Events[0].Parameters["height"]);
         Assert.False(GameManager.highDevice);
@@ -139,7 +142,7 @@ public sealed class GameManagerTests
         game.Boot();
 
         Assert.True(GameManager.highDevice);
-        Assert.Equal(["Device Screen", "High Device"], game.Analytics.Names);
+        Assert.Equal(["Device Screen", "High Device", "Game Language"], game.Analytics.Names);
         Assert.Equal(["spritesHolderCommonGame_HD"], asked);
         Assert.True(AnimationsStorage.Instance.IsSpritesPrefabAlreadyLoaded("spritesHolderCommonGame_HD"));
     }
@@ -188,7 +191,7 @@ public sealed class GameManagerTests
         Assert.Equal(
             [
                 new HostCall("ClearNotifys", Channel),
-                new HostCall("SetNotification", "Pelmora", "_loc_notification1", 259200L, 1, Channel, "no"),
+                new HostCall("SetNotification", "Pelmora", ReminderText, 259200L, 1, Channel, "no"),
             ],
             game.HostExtension.Calls);
 
@@ -218,7 +221,7 @@ public sealed class GameManagerTests
         Assert.Equal(
             [
                 new HostCall("ClearNotifys", Channel),
-                new HostCall("SetNotification", "Pelmora", "_loc_notification1", 60L, 1, Channel, "no"),
+                new HostCall("SetNotification", "Pelmora", ReminderText, 60L, 1, Channel, "no"),
             ],
             game.HostExtension.Calls);
 

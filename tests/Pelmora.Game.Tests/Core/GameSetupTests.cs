@@ -23,6 +23,8 @@ public sealed class GameSetupTests : IDisposable
         Directory.CreateDirectory(Path.Combine(content, "animations"));
         File.Copy(Path.Combine(GameHarness.FindRepositoryContent(), "mainFile.json"), Path.Combine(content, "mainFile.json"));
         File.WriteAllText(Path.Combine(content, "animations", "animzq_orange.txt"), "idle*0");
+        CopyFolder(Path.Combine(GameHarness.FindRepositoryContent(), "sounds"), Path.Combine(content, "sounds"));
+        CopyFolder(Path.Combine(GameHarness.FindRepositoryContent(), "localization"), Path.Combine(content, "localization"));
 
         using (var host = new HeadlessHost())
         {
@@ -76,5 +78,12 @@ public sealed class GameSetupTests : IDisposable
             Assert.Contains(build.initScene, build.GetScenesAsList());
             Assert.Contains(build.mainMenuScene, build.GetScenesAsList());
         }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 }

@@ -31,6 +31,7 @@ public sealed class GameHarness : IDisposable
         // A fresh process would start with an empty bus.
         NotificationCenter.mgr.clearCallbacks();
         Host = new HeadlessHost(seed);
+        Host.Runtime.AddSystem(new RenderSystem(new NullRenderBackend()));
         Preferences = preferences ?? new MemoryPreferences();
         Analytics = new RecordingAnalytics();
         HostExtension = new FakeHostExtension(Host.Runtime);
@@ -44,6 +45,7 @@ public sealed class GameHarness : IDisposable
             Analytics = Analytics,
             Device = device ?? new DeviceInfo(),
             Language = "English",
+            ContentDirectory = FindRepositoryContent(),
             SpriteSets = spriteSets ?? (name => throw new InvalidOperationException($"the test has no sprite set \"{name}\"")),
             UrlOpener = new RefusingUrlOpener(),
         });
@@ -97,6 +99,9 @@ public sealed class GameHarness : IDisposable
         var resources = new MemoryResources();
         resources.Set(MainFile.ResourceName, File.ReadAllText(Path.Combine(content, "mainFile.json")));
         resources.Set(MainFile.Edition1ResourceName, File.ReadAllText(Path.Combine(content, "mainFile_PM1.json")));
+        resources.Set("sounds/sounds", File.ReadAllText(Path.Combine(content, "sounds", "sounds.xml")));
+        foreach (var language in Directory.GetFiles(Path.Combine(content, "localization"), "*.xml"))
+            resources.Set("localization/" + Path.GetFileNameWithoutExtension(language), File.ReadAllText(language));
         resources.Set(ClipTextFormat.ClipResource(GameManager.OrangeClip), "idle*0");
         resources.Set(ClipTextFormat.CombinedResource, "orange_str%_idle*0_mc%_cloud_str%_fly*0");
         return resources;
