@@ -110,6 +110,7 @@ public static class GameSetup
         string? contentForAudio = options.ContentDirectory;
         runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(runtime, services, contentForAudio));
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());
+        Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);
     }

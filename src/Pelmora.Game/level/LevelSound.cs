@@ -1,0 +1,30 @@
+using Pelmora.Game.Services;
+
+namespace Pelmora.Game.Level;
+
+/// <summary>
+/// The level's one way to the sound manager. Before the sound manager has started (a level built headless
+/// without it) every call is silent and handles are empty.
+/// </summary>
+internal static class LevelSound
+{
+    public const string Drop = "drop";
+    public const string CantDrop = "cantDrop";
+
+    private static SoundManager? Manager => SoundManager.Instance is { IsAlive: true } manager ? manager : null;
+
+    public static AudioClipData? Play(string name, bool loop, bool withFade, bool putInCache) =>
+        Manager?.PlaySound(name, loop, withFade, putInCache);
+
+    public static void Stop(AudioClipData? clip, bool withFade, bool killClipAfterStop) =>
+        Manager?.StopSound(clip, withFade, null, killClipAfterStop);
+
+    public static void FlushCache() => Manager?.FlushCache();
+
+    public static void PlayMusic(int number) => Manager?.PlayMusic(number, true);
+
+    public static void SetActiveLowPassForMusic(bool active) => Manager?.SetActiveLowPassForMusic(active);
+
+    /// <summary>One name drawn from the ambient group, or null without sound.</summary>
+    public static string? GetGroupedSound(string group) => Manager?.soundHolder.GetGroupedSound(group);
+}
