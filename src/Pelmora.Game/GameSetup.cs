@@ -132,11 +132,7 @@ public static class GameSetup
         manager.creditsFile = "credits";
     }
 
-    private static void BuildMainMenuScene()
-    {
-        var menu = new GameObject("MainMenu");
-        menu.AddComponent<MainMenuPlaceholder>();
-    }
+    private static void BuildMainMenuScene() => Screens.MainMenu.MainMenuScreen.Build();
 
     private static Func<string, IReadOnlyList<Sprite>> SpriteSetSource(GameSetupOptions options)
     {
