@@ -97,11 +97,11 @@ public static class TutorialTemplates
         var button = UiFactory.Picture("helmetButton", picture, UiArt.Get(Levels, "hud_btn_helmet"), UiFactory.Centre, new Vector2(-130f, 5f), 1.25f);
         UiFactory.Picture("badge", button.Transform, UiArt.Get(Levels, "hud_helmet_unlimited"), UiFactory.Centre, new Vector2(30f, 30f), 0.9f);
         Arrow(picture, new Vector2(-30f, 5f));
-        Orange(picture, new Vector2(80f, -14f), 0.9f, withHelmet: true);
+        Orange(picture, new Vector2(80f, 12f), 0.9f, withHelmet: true);
         for (int i = 0; i < 3; i++)
         {
             UiFactory.Picture("noStar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), picture,
-                UiArt.Get(Common, "star_big_empty"), UiFactory.Centre, new Vector2(160f + 30f * (i - 1), 70f + (i == 1 ? 8f : 0f)), 0.11f);
+                UiArt.Get(Common, "star_big_empty"), UiFactory.Centre, new Vector2(80f + 44f * (i - 1), -78f + (i == 1 ? 0f : 6f)), 0.3f);
         }
     }
 
