@@ -1,0 +1,71 @@
+using System.Numerics;
+using Pelmora.Engine.Assets;
+using Pelmora.Engine.Physics;
+using Pelmora.Game.Level;
+using Pelmora.Game.Level.Build;
+using Pelmora.Game.Level.Format;
+using Pelmora.Game.Tests.Support;
+
+namespace Pelmora.Game.Tests.Level;
+
+public sealed class ShippedLevelTests
+{
+    /// <summary>Every text resource of the repository's content folder, by resource name.</summary>
+    private static MemoryResources ContentTexts(string content)
+    {
+        var resources = GameHarness.RepositoryResources();
+        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
+        {
+            var extension = Path.GetExtension(file);
+            if (extension is not (".json" or ".txt" or ".xml")) continue;
+            var name = Path.GetRelativePath(content, file).Replace(Path.DirectorySeparatorChar, '/');
+            resources.Set(name[..^extension.Length], File.ReadAllText(file));
+        }
+        return resources;
+    }
+
+    [Fact]
+    public void The_first_level_plays_its_reference_solution_to_the_end_of_the_drops_and_shelters_its_orange()
+    {
+        var content = GameHarness.FindRepositoryContent();
+        using var harness = new GameHarness(resources: ContentTexts(content), spriteSets: new SpriteSetLoader(content).Load);
+        const string key = "level_1-1";
+        var level = LevelFileReader.Read(File.ReadAllText(Path.Combine(content, "levels", key + ".json")), key, "levels/" + key);
+        Assert.Equal(level.Drops.Count, level.Solution.Count);
+
+        harness.Boot();
+        harness.Frames(2);
+        harness.Runtime.Scenes.LoadScene(key);
+        harness.Frames(1);
+        var controller = LevelControllerPM2.Instance!;
+        var camera = harness.Runtime.Camera;
+        foreach (var step in level.Solution)
+        {
+            harness.Host.RunUntil(() => controller.bigDropState == BigDropState.DROP_READY_AND_WAITING && controller.levelState == LevelState.DROPS, 2000);
+            if (step.Wait > 0) harness.Host.RunGameSeconds(step.Wait);
+            var placing = camera.WorldToScreen(controller.currentBigDropController!.Transform.Position2D);
+            var release = camera.WorldToScreen(step.Release);
+            harness.Host.Input.PointerDown(placing.X, placing.Y);
+            harness.Frames(1);
+            // a first small movement snaps the drop under the pointer; from then on it follows one to one
+            harness.Host.Input.PointerMove(placing.X + 1, placing.Y);
+            harness.Frames(1);
+            harness.Host.Input.PointerMove(release.X - 1, release.Y);
+            harness.Frames(1);
+            harness.Host.Input.PointerUp(release.X - 1, release.Y);
+            harness.Frames(2);
+            Assert.NotEqual(BigDropState.DROP_READY_AND_WAITING, controller.bigDropState);
+        }
+        Assert.Equal(LevelState.NO_MORE_DROPS, controller.levelState);
+
+        harness.Host.RunUntil(controller.IsAllObjectsSleeping, 1200);
+        var orange = GameObjectWithTag("orange", harness);
+        var roof = controller.bigDrops[^1].Transform.Position2D;
+        Assert.All(controller.dynamicBodies, body => Assert.True(body is { IsAlive: true }, "nothing fell out of the level"));
+        Assert.InRange(roof.X, orange.X - 0.6f, orange.X + 0.6f);
+        Assert.True(roof.Y > orange.Y + 0.5f, $"the plank rests above the orange: plank {roof}, orange {orange}");
+    }
+
+    private static Vector2 GameObjectWithTag(string tag, GameHarness harness) =>
+        harness.Runtime.AllObjects().First(go => go.Tag == tag && go.GetComponent<RigidBody>() is not null).Transform.Position2D;
+}
