@@ -127,6 +127,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
         Instance = this;
         OrangeLevel.Current = this;
+        if (GameManager.Instance is { } manager) manager.services.PauseRunningLevel = PauseRunningLevel;
         Runtime.Clock.TimeScale = 1f;
         InitPanel();
         FadeIn(true);
@@ -478,6 +479,9 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
             pauseScreen is null ? null : pauseScreen.HideAdditionalButtonsHandler);
         GameManager.gameState = GameState.LEVEL_PAUSE;
     }
+
+    /// <summary>The application went to the background while the level owned input: the pause box opens at once.</summary>
+    private static void PauseRunningLevel() => Instance?.PauseLevel(true);
 
     /// <summary>The pause screen has closed by its close button or the back key.</summary>
     public void ResumeLevel()

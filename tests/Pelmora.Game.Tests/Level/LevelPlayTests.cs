@@ -196,6 +196,23 @@ public sealed class LevelPlayTests
         Assert.Equal(BigDropState.NEXT_SMALL_DROP_JUMPING, f.Level.bigDropState);
     }
 
+    [Fact]
+    public void Going_to_the_background_pauses_a_running_level_at_once_but_not_one_that_has_not_started()
+    {
+        using var f = new LevelFixture();
+        f.Input.SendToBackground();
+        f.Harness.Frames(1);
+        Assert.False(f.Level.isPaused);
+        f.Input.BringToForeground();
+        f.RunUntilDropWaits();
+
+        f.Input.SendToBackground();
+        f.Harness.Frames(1);
+        Assert.True(f.Level.isPaused);
+        Assert.Equal(GameState.LEVEL_PAUSE, GameManager.gameState);
+        Assert.Equal(0f, f.Level.pauseBoxController!.PanelY);
+    }
+
     [Theory]
     [InlineData(GameState.LEVEL_TUTORIAL_1)]
     [InlineData(GameState.LEVEL_TUTORIAL_HELMETS)]
