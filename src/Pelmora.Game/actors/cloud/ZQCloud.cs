@@ -2,6 +2,7 @@ using System.Numerics;
 using Pelmora.Engine;
 using Pelmora.Game.Animation;
 using Pelmora.Game.Core;
+using Pelmora.Game.Level;
 
 namespace Pelmora.Game.Actors;
 
@@ -11,7 +12,7 @@ namespace Pelmora.Game.Actors;
 /// at a constant distance per physics step letting three toxic drops fall every few steps, and tells the level
 /// when it has left and the last drop is gone. Its drops come from a pool made when the level starts.
 /// </summary>
-public sealed class ZQCloud : ZQAnimation
+public sealed class ZQCloud : ZQAnimation, ILevelCloud
 {
     /// <summary>Drops made when the level starts; a shower needs three left, so at most 288 fall.</summary>
     public const int KakaPoolSize = 290;
