@@ -29,6 +29,7 @@ public static class Launcher
             Device = new DeviceInfo { ScreenWidth = DesktopScreenWidth, ScreenHeight = DesktopScreenHeight },
         });
         Game.Showcase.StartScene.Register(runtime, contentDir);
+        Game.Showcase.OrangeShowcase.Register(runtime);
         return game;
     }
 
