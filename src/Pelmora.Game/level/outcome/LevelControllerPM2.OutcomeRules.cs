@@ -1,0 +1,185 @@
+using System.Globalization;
+using Pelmora.Engine;
+using Pelmora.Game.Core;
+using Pelmora.Game.Level.Outcome;
+using Pelmora.Game.Persistence;
+using Pelmora.Game.Screens.Panels;
+using Pelmora.Game.Services;
+
+namespace Pelmora.Game.Level;
+
+// The rules of how a level ends: a death and the loss that follows it, the win when the rain is over, its score,
+// stars and progress, the helmet, and the developer's shortcut to the next level.
+public sealed partial class LevelControllerPM2
+{
+    /// <summary>Game seconds between the decided win and its result, unless the player releases the pointer first.</summary>
+    public const float WinWaitSeconds = 5.5f;
+
+    /// <summary>The laughs of a win are this name followed by 1, 2 or 3.</summary>
+    public const string LaughSoundPrefix = "orange_laugh";
+
+    public const string HelmetQuestionKey = "_loc_sureWantUseHelmetPart";
+
+    /// <summary>What the score text shows once the helmet is on, per edition.</summary>
+    public const string HelmetScoreTextEdition1 = "500";
+    public const string HelmetScoreTextEdition2 = "-";
+
+    /// <summary>The score the developer's shortcut wins with.</summary>
+    public const int CheatScore = 500;
+
+    [NonSerialized] private bool winSettled;
+
+    private int NumRoom => int.Parse(roomNum, NumberStyles.None, CultureInfo.InvariantCulture);
+
+    // ---- death and loss ----------------------------------------------------------------------------------
+    partial void OrangeIsDeadRule()
+    {
+        if (orangeIsDead) return;
+        orangeIsDead = true;
+        if (ZQUtils.GetLevelFromPrefs(LevelKey).state == LevelSaveState.OPENED) levelWasLostTimes += 1;
+        CancelInvoke(nameof(_ActualWinLevel));
+        NotificationCenter.mgr.postNotification(Constants.CRY_ANIMATION_NOTIFY, GameObject);
+    }
+
+    partial void LevelLoseRule()
+    {
+        if (levelLost) return;
+        levelLost = true;
+        Hud.ShiftOutGamePanel(false);
+        actionAfterFadeOut = _ActualLose;
+        FadeOut(true);
+        StopAllAmbientSounds();
+        NotificationCenter.mgr.postNotification(Constants.STOP_LOOPED_SOUND_NOTIFY, this);
+        StopAmbience(killClip: true);
+    }
+
+    /// <summary>The loss has faded out: the level is entered again (not as a reset, so its start tutorial shows again).</summary>
+    public void _ActualLose()
+    {
+        ZQUtils.SendAnalytic("Level lost", new Dictionary<string, object> { ["level"] = LevelKey });
+        Runtime.Clock.TimeScale = 1f;
+        Runtime.Scenes.LoadScene(LevelKey);
+    }
+
+    // ---- the win -----------------------------------------------------------------------------------------
+    partial void CloudStoppedAndNoMoreKakaRule()
+    {
+        if (orangeIsDead) return;
+        NotificationCenter.mgr.postNotification(Constants.JOY_ANIMATION_NOTIFY, GameObject);
+        LevelWon();
+    }
+
+    partial void LevelWonRule()
+    {
+        if (levelWon || orangeIsDead) return;
+        levelWon = true;
+        levelWinning = true;
+        Invoke(_ActualWinLevel, WinWaitSeconds, nameof(_ActualWinLevel));
+        StopAllAmbientSounds();
+        NotificationCenter.mgr.postNotification(Constants.STOP_LOOPED_SOUND_NOTIFY, this);
+        if (SecondEdition) StopMusic();
+        StopAmbience(killClip: true);
+        if (Hud.pauseButton is { } pause) pause.Interactable = false;
+        if (SecondEdition)
+        {
+            int n = Runtime.Random.Range(1, 4);
+            laughAudioData = LevelSound.Play(LaughSoundPrefix + n.ToString(CultureInfo.InvariantCulture), false, false, true);
+        }
+    }
+
+    partial void ActualWinLevelRule()
+    {
+        // The wait's timer, the player's release and the shortcut may all ask; the win is scored and saved once.
+        if (winSettled) return;
+        winSettled = true;
+        CancelInvoke(nameof(_ActualWinLevel));
+
+        var hud = Hud;
+        hud.ShiftOutGamePanel(false);
+        LevelSound.Stop(laughAudioData, withFade: true, killClipAfterStop: true);
+        levelWinning = false;
+        levelWasLostTimes = 0;
+
+        string key = LevelKey;
+        int numRoom = NumRoom;
+        int edition = MainFile.Instance.part;
+        var score = LevelScoring.Score(scorelevel, hud.starLimit1, starCollected, helmetUsed, edition, ZQUtils.GetLevelFromPrefs(key));
+        timeStarCollected = score.timeStarCollected;
+        if (score.hasHighScore) hasHighScore = true;
+
+        WinProgress.Write(key, numRoom, score, starCollected, helmetUsed, orangeCount);
+        ZQUtils.SendAnalytic("Level won", new Dictionary<string, object>
+        {
+            ["level"] = key,
+            ["score"] = score.storedScore,
+            ["state"] = score.state.ToString(),
+        });
+        var next = WinProgress.ChooseNext(key, numRoom, score.firstWin);
+        ZQPlayerPrefs.Instance.Save();
+
+        // Achievements, the total score on the leaderboard and the cloud copy are reported here once the game
+        // services exist. Until the win screen exists both editions go straight on, as the first edition does.
+        LeaveAfterWin(next, numRoom);
+    }
+
+    private void LeaveAfterWin(WinNext next, int numRoom)
+    {
+        string scene = WinExit.Destination(Runtime, next, numRoom);
+        NotificationCenter.mgr.postNotification(Constants.STOP_LOOPED_SOUND_NOTIFY, this);
+        StopAmbience(killClip: true);
+        actionAfterFadeOut = () =>
+        {
+            Runtime.Clock.TimeScale = 1f;
+            Runtime.Scenes.LoadScene(scene);
+        };
+        FadeOut(true);
+    }
+
+    partial void CheatNextLevelRule()
+    {
+        NotificationCenter.mgr.postNotification(Constants.STOP_LOOPED_SOUND_NOTIFY, this);
+        if (SecondEdition) StopMusic();
+        StopAmbience(killClip: true);
+        scorelevel = CheatScore;
+        _ActualWinLevel();
+    }
+
+    private static void StopMusic()
+    {
+        if (SoundManager.Instance is { IsAlive: true } sounds) sounds.StopMusic(null, true);
+    }
+
+    // ---- the helmet --------------------------------------------------------------------------------------
+    partial void UseHelmetRule()
+    {
+        if (levelState == LevelState.PAUSE_BEFORE_START) return;
+        PauseAll();
+        messageBoxController = OpenBox(middleMessageBoxPrefab, nameof(middleMessageBoxPrefab));
+        messageBoxController.InitBox(GameTexts.Get(HelmetQuestionKey), default, YesUseHalmet, NoUseHalmet, null, true, true, false);
+        GameManager.gameState = GameState.LEVEL_MESSAGE_ABOUT_HELMET_SPENDING;
+    }
+
+    partial void YesUseHalmetRule()
+    {
+        ResumeAll();
+        helmetUsed = true;
+        var hud = Hud;
+        hud.DisableHelmetButton();
+        EndDropsPhaseForHelmet();
+        hud.canUpdateScore = false;
+        hud.canUpdateStar = false;
+        if (hud.scoreText is { } scoreText) scoreText.Value = SecondEdition ? HelmetScoreTextEdition2 : HelmetScoreTextEdition1;
+        hud.shiftOutDrops();
+        NotificationCenter.mgr.postNotification(Constants.USE_HELMET_NOTIFY, this);
+        cloud?.GoCloud();
+        messageBoxController = null;
+        GameManager.gameState = GameState.LEVEL;
+    }
+
+    partial void NoUseHalmetRule()
+    {
+        messageBoxController = null;
+        ResumeAll();
+        GameManager.gameState = GameState.LEVEL;
+    }
+}
