@@ -36,6 +36,8 @@ public static class ActorFileBuilder
         CheckSteps(groups, clip, file);
 
         var bytes = Write(clip, groups);
+        if (kind.EndsWith(RigFileCheck.Suffix[..^".json".Length], StringComparison.Ordinal))
+            throw new ContentBuildException(file, null, $"names ending in \"{RigFileCheck.Suffix}\" belong to the hand-written rigs of {OutputFolder}");
         var path = $"{OutputFolder}/{kind}.json";
         ReadBack(bytes, path, clip, groups);
         return (path, bytes);

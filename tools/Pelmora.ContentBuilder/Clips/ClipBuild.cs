@@ -6,7 +6,8 @@ namespace Pelmora.ContentBuilder.Clips;
 
 /// <summary>
 /// Builds every clip of art/clips into its single clip file and the combined file, reads all of
-/// them back with the game's reader, and builds the actor files of art/actors against the clips.
+/// them back with the game's reader, builds the actor files of art/actors against the clips, and
+/// keeps the hand-written rigs of content/actors after checking them against their clips.
 /// Everything is built and checked before anything is returned for writing.
 /// </summary>
 public static class ClipBuild
@@ -48,6 +49,7 @@ public static class ClipBuild
 
         var byName = clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
         files.AddRange(ReadSources(context, ActorFileBuilder.SourceFolder, (text, file, kind) => ActorFileBuilder.Build(text, file, kind, byName)));
+        files.AddRange(RigFileCheck.KeepAndCheck(context, byName));
         return new Result(clips, files);
     }
 
