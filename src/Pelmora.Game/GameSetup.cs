@@ -110,6 +110,9 @@ public static class GameSetup
         string? contentForAudio = options.ContentDirectory;
         runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(runtime, services, contentForAudio));
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());
+        Screens.Panels.PanelTemplates.Register(runtime);
+        Screens.Panels.TutorialTemplates.Register(runtime);
+        Actors.CloudLevelKinds.Install();
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);

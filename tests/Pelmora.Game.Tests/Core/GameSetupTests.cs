@@ -1,3 +1,4 @@
+using Pelmora.Engine.Assets;
 using Pelmora.Engine;
 using Pelmora.Engine.Hosting;
 using Pelmora.Engine.Platform;
@@ -28,7 +29,11 @@ public sealed class GameSetupTests : IDisposable
 
         using (var host = new HeadlessHost())
         {
-            var game = GameSetup.Configure(host.Runtime, new GameSetupOptions { DataDirectory = data, ContentDirectory = content, Language = "German" });
+            var game = GameSetup.Configure(host.Runtime, new GameSetupOptions
+            {
+                DataDirectory = data, ContentDirectory = content, Language = "German",
+                SpriteSets = new SpriteSetLoader(GameHarness.FindRepositoryContent()).Load,
+            });
             host.LoadScene(game.StartScene);
             host.Frames(2);
 

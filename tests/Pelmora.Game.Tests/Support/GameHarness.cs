@@ -46,7 +46,7 @@ public sealed class GameHarness : IDisposable
             Device = device ?? new DeviceInfo(),
             Language = "English",
             ContentDirectory = FindRepositoryContent(),
-            SpriteSets = spriteSets ?? (name => throw new InvalidOperationException($"the test has no sprite set \"{name}\"")),
+            SpriteSets = spriteSets ?? new SpriteSetLoader(FindRepositoryContent()).Load,
             UrlOpener = new RefusingUrlOpener(),
         });
         Host.Runtime.Scenes.SceneLoaded += scene => loadedScenes.Add(scene.Name);
@@ -102,6 +102,11 @@ public sealed class GameHarness : IDisposable
         resources.Set("sounds/sounds", File.ReadAllText(Path.Combine(content, "sounds", "sounds.xml")));
         foreach (var language in Directory.GetFiles(Path.Combine(content, "localization"), "*.xml"))
             resources.Set("localization/" + Path.GetFileNameWithoutExtension(language), File.ReadAllText(language));
+        foreach (var actor in Directory.GetFiles(Path.Combine(content, "actors"), "*.json"))
+            resources.Set("actors/" + Path.GetFileNameWithoutExtension(actor), File.ReadAllText(actor));
+        foreach (var clip in Directory.GetFiles(Path.Combine(content, "animations"), "animzq_*.txt"))
+            resources.Set("animations/" + Path.GetFileNameWithoutExtension(clip), File.ReadAllText(clip));
+        // start-up tests read small stand-ins for the orange and the combined file
         resources.Set(ClipTextFormat.ClipResource(GameManager.OrangeClip), "idle*0");
         resources.Set(ClipTextFormat.CombinedResource, "orange_str%_idle*0_mc%_cloud_str%_fly*0");
         return resources;

@@ -27,10 +27,10 @@ public static class LevelBuilder
     /// <summary>Template names the level looks for; boxes that are not registered are left empty.</summary>
     public const string PauseBoxTemplate = "pauseBox";
     public const string WinScreenTemplate = "winScreen";
-    public const string Help1Template = "help1";
-    public const string Help2Template = "help2";
-    public const string Help3Template = "help3";
-    public const string HelpHelmetsTemplate = "helpHelmets";
+    public const string Help1Template = TutorialTemplates.Start1;
+    public const string Help2Template = TutorialTemplates.Start2;
+    public const string Help3Template = TutorialTemplates.Star;
+    public const string HelpHelmetsTemplate = TutorialTemplates.Helmets;
     public const string DustPuffTemplate = "pyl";
 
     [ThreadStatic] private static HashSet<string>? warnedKinds;
