@@ -1,1 +1,55 @@
-return 0;
+using System.Globalization;
+using Pelmora.LevelCheck;
+
+// Checks every level file of the content folder: its content rules, its reference solution played headless, and a
+// few naive placements. Exits 0 when every level checked passes, 1 when one fails, 2 on a bad command line.
+const string Usage = "usage: Pelmora.LevelCheck [--level KEY] [--json] [--edition 1|2] [--content DIR]";
+
+string? only = null;
+bool json = false;
+int edition = 2;
+string? contentDir = null;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--level" when i + 1 < args.Length: only = args[++i]; break;
+        case "--json": json = true; break;
+        case "--edition" when i + 1 < args.Length && args[i + 1] is "1" or "2":
+            edition = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--content" when i + 1 < args.Length: contentDir = args[++i]; break;
+        case "--help" or "-h":
+            Console.WriteLine(Usage);
+            return 0;
+        default:
+            Console.Error.WriteLine($"unknown or incomplete argument \"{args[i]}\"");
+            Console.Error.WriteLine(Usage);
+            return 2;
+    }
+}
+
+contentDir ??= ContentFiles.Find(Directory.GetCurrentDirectory()) ?? ContentFiles.Find(AppContext.BaseDirectory);
+if (contentDir is null)
+{
+    Console.Error.WriteLine("no content folder with mainFile.json above the working folder; name one with --content DIR");
+    return 2;
+}
+var content = new ContentFiles(contentDir);
+var keys = content.LevelKeys();
+if (only is not null)
+{
+    if (!keys.Contains(only))
+    {
+        Console.Error.WriteLine($"there is no level file {ContentFiles.LevelResource(only)}.json");
+        return 2;
+    }
+    keys = [only];
+}
+
+var checker = new LevelChecker(content, edition);
+var reports = new List<LevelReport>();
+foreach (var key in keys) reports.Add(checker.Check(key));
+if (json) ReportWriter.WriteJson(Console.Out, reports);
+else ReportWriter.WriteText(Console.Out, reports);
+return reports.All(r => r.Passed) ? 0 : 1;

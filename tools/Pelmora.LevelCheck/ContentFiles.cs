@@ -1,0 +1,69 @@
+using Pelmora.Game.Services;
+
+namespace Pelmora.LevelCheck;
+
+/// <summary>The content folder the levels are checked against: its level files, sound description and language files, read once.</summary>
+public sealed class ContentFiles
+{
+    public const string LevelsFolder = "levels";
+    public const string SoundsFile = "sounds/sounds.xml";
+    public const string LocalizationFolder = "localization";
+    public const string EnglishLanguage = "English";
+    public const string TextKeyPrefix = "_loc_";
+
+    private readonly Dictionary<string, Dictionary<string, LocalizationItem>> languages = new(StringComparer.Ordinal);
+    private Dictionary<string, SoundEntry>? sounds;
+
+    public ContentFiles(string directory)
+    {
+        if (!File.Exists(Path.Combine(directory, "mainFile.json")))
+            throw new DirectoryNotFoundException($"\"{directory}\" is not a content folder: it has no mainFile.json");
+        Directory = directory;
+    }
+
+    public string Directory { get; }
+
+    /// <summary>The keys of every level file, in order.</summary>
+    public IReadOnlyList<string> LevelKeys() =>
+        System.IO.Directory.EnumerateFiles(Path.Combine(Directory, LevelsFolder), "*.json")
+            .Select(Path.GetFileNameWithoutExtension)
+            .OfType<string>()
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+
+    /// <summary>The level file's name as the game names it in its faults ("levels/level_1-1").</summary>
+    public static string LevelResource(string key) => LevelsFolder + "/" + key;
+
+    public string LevelText(string key) => File.ReadAllText(Path.Combine(Directory, LevelsFolder, key + ".json"));
+
+    public IReadOnlyDictionary<string, SoundEntry> Sounds => sounds ??= SoundDescription
+        .Read(File.ReadAllText(Path.Combine(Directory, SoundsFile)), SoundsFile)
+        .ToDictionary(entry => entry.Name, StringComparer.Ordinal);
+
+    public IEnumerable<string> LanguageNames =>
+        System.IO.Directory.EnumerateFiles(Path.Combine(Directory, LocalizationFolder), "*.xml")
+            .Select(Path.GetFileNameWithoutExtension)
+            .OfType<string>()
+            .Order(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, LocalizationItem> Language(string name)
+    {
+        if (!languages.TryGetValue(name, out var table))
+        {
+            string file = LocalizationFolder + "/" + name + ".xml";
+            languages[name] = table = LanguageFile.Read(File.ReadAllText(Path.Combine(Directory, file)), file);
+        }
+        return table;
+    }
+
+    /// <summary>The content folder above <paramref name="start"/> (or the working folder), the one holding mainFile.json.</summary>
+    public static string? Find(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "mainFile.json"))) return candidate;
+        }
+        return null;
+    }
+}

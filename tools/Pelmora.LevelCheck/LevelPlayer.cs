@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using Pelmora.Engine.Hosting;
+using Pelmora.Game.Level;
+using Pelmora.Game.Screens.Panels;
+
+namespace Pelmora.LevelCheck;
+
+/// <summary>
+/// Plays a placement plan in a running level with the scripted pointer, as a player would: for each drop, wait until
+/// it is ready, wait the move's seconds, press on it, drag it to the release point and let go; then lets the cloud
+/// come and rain until the level is won or an orange dies. Tutorial pages are closed as soon as they open.
+/// </summary>
+public static class LevelPlayer
+{
+    /// <summary>Frames allowed for a drop to come ready (its flight and the tutorials before the first one).</summary>
+    public const int FramesForADrop = 2000;
+
+    /// <summary>Game seconds allowed from the last drop to the end of the win wait.</summary>
+    public const int SecondsForTheRain = 240;
+
+    private const int FramesPerSecond = 60;
+
+    public static PlayResult Play(GameSession session, LevelControllerPM2 level, PlacementPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(plan);
+        var host = session.Host;
+        var camera = session.Runtime.Camera;
+        for (int i = 0; i < plan.Moves.Count; i++)
+        {
+            var move = plan.Moves[i];
+            if (!RunUntil(host, level, () => level.orangeIsDead || IsDropReady(level), FramesForADrop))
+                return End(plan, PlayOutcome.Unfinished, level, Numbered(i, "the drop never came ready"));
+            if (level.orangeIsDead) return End(plan, PlayOutcome.Lost, level, Numbered(i, "an orange died before this drop"));
+            if (move.Wait > 0) host.RunGameSeconds(move.Wait);
+
+            var drop = level.currentBigDropController!;
+            var from = camera.WorldToScreen(drop.Transform.Position2D);
+            var to = move.Release is { } release ? camera.WorldToScreen(release) : from;
+            host.Input.PointerDown(from.X, from.Y);
+            host.Frame();
+            if (to != from)
+            {
+                // the first small movement snaps the drop under the pointer; from then on it follows one to one
+                host.Input.PointerMove(from.X + 1, from.Y);
+                host.Frame();
+                host.Input.PointerMove(to.X - 1, to.Y);
+                host.Frame();
+                to.X -= 1;
+            }
+            host.Input.PointerUp(to.X, to.Y);
+            host.Frames(2);
+            if (ReferenceEquals(level.currentBigDropController, drop) && level.bigDropState == BigDropState.DROP_READY_AND_WAITING)
+                return End(plan, PlayOutcome.Refused, level, Numbered(i, "the release at " + Point(camera.ScreenToWorld(to)) + " overlaps something solid"));
+        }
+        if (level.levelState != LevelState.NO_MORE_DROPS)
+            return End(plan, PlayOutcome.Unfinished, level, "the plan has fewer moves than the level has drops");
+
+        if (!RunUntil(host, level, () => level.orangeIsDead || IsWinScored(level), SecondsForTheRain * FramesPerSecond))
+            return End(plan, PlayOutcome.Unfinished, level, string.Create(CultureInfo.InvariantCulture, $"neither a win nor a death within {SecondsForTheRain} s after the last drop"));
+        return level.orangeIsDead
+            ? End(plan, PlayOutcome.Lost, level, "an orange died")
+            : End(plan, PlayOutcome.Won, level, "the rain is over and every orange is alive");
+    }
+
+    private static bool IsDropReady(LevelControllerPM2 level) =>
+        level.levelState == LevelState.DROPS && level.bigDropState == BigDropState.DROP_READY_AND_WAITING;
+
+    private static bool IsWinScored(LevelControllerPM2 level) => level.levelWon && !level.levelWinning;
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, closing any tutorial page that opens meanwhile.</summary>
+    private static bool RunUntil(HeadlessHost host, LevelControllerPM2 level, Func<bool> done, int maxFrames)
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (done()) return true;
+            CloseOpenTutorial(level);
+            host.Frame();
+        }
+        return done();
+    }
+
+    private static void CloseOpenTutorial(LevelControllerPM2 level)
+    {
+        if (!level.isPaused) return;
+        foreach (var box in (ReadOnlySpan<BaseBoxPanel?>)[level.help1Controller, level.help2Controller, level.help3Controller, level.helpHelmetsController])
+        {
+            if (box is { IsAlive: true, IsAnsweredOrClosing: false }) box.YesHandler();
+        }
+    }
+
+    private static PlayResult End(PlacementPlan plan, PlayOutcome outcome, LevelControllerPM2 level, string detail)
+    {
+        int stars = outcome == PlayOutcome.Won ? 1 + (level.starCollected ? 1 : 0) + (level.timeStarCollected ? 1 : 0) : 0;
+        return new PlayResult(plan.Name, outcome, level.scorelevel, stars, detail);
+    }
+
+    private static string Numbered(int move, string what) =>
+        string.Create(CultureInfo.InvariantCulture, $"move {move + 1}: {what}");
+
+    private static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.##}, {p.Y:0.##})");
+}
