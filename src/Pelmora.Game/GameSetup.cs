@@ -112,6 +112,7 @@ public static class GameSetup
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
+        Level.Hud.StarIndicatorTemplate.Register(runtime);
         Actors.CloudLevelKinds.Install();
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);

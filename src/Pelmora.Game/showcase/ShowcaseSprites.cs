@@ -7,21 +7,24 @@ namespace Pelmora.Game.Showcase;
 /// <summary>The sample sprites of the common game set, when the content has been built; otherwise none.</summary>
 internal sealed class ShowcaseSprites
 {
-    private const string SetName = "spritesHolderCommonGame_HD";
+    private static readonly string[] SetNames = { "spritesHolderCommonGame_HD", "spritesHolderCommonLevels_HD" };
     private readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
 
     public ShowcaseSprites(string? contentRoot)
     {
         if (contentRoot is null) return;
         var loader = new SpriteSetLoader(contentRoot);
-        if (!loader.Exists(SetName)) return;
-        try
+        foreach (var set in SetNames)
         {
-            foreach (var sprite in loader.Load(SetName)) _byName[sprite.Name] = sprite;
-        }
-        catch (Exception e) when (e is IOException or SpriteManifestException)
-        {
-            Log.Warning($"the showcase draws shapes only: {SetName} could not be read: {e.Message}");
+            if (!loader.Exists(set)) continue;
+            try
+            {
+                foreach (var sprite in loader.Load(set)) _byName[sprite.Name] = sprite;
+            }
+            catch (Exception e) when (e is IOException or SpriteManifestException)
+            {
+                Log.Warning($"the showcase draws shapes instead: {set} could not be read: {e.Message}");
+            }
         }
     }
 

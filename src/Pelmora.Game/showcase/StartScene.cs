@@ -40,8 +40,8 @@ public static class StartScene
         BuildCloud(new Vector3(3f, 4.1f, 0), 1.8f, 9f);
         BuildHills();
 
-        var fruit = BuildSeeSaw(runtime, sprites);
-        BuildTumblers(runtime);
+        var fruit = BuildBobbingFruit(runtime, sprites);
+        new GameObject("playground").AddComponent<EnginePlayground>().sprites = sprites;
         BuildTitle(runtime, fonts);
 
         var burst = new GameObject("juice").AddComponent<ParticleSystem>();
@@ -117,28 +117,17 @@ public static class StartScene
         ground.Transform.LocalPosition = new Vector3(0, -4.6f, 0);
     }
 
-    /// <summary>A plank rocking on a post with fruit bobbing above it; returns the fruit.</summary>
-    private static List<GameObject> BuildSeeSaw(Runtime runtime, ShowcaseSprites sprites)
+    /// <summary>Fruit bobbing in the sky above the playground; returns them (the juice splashes over them).</summary>
+    private static List<GameObject> BuildBobbingFruit(Runtime runtime, ShowcaseSprites sprites)
     {
-        var post = Shape(new GameObject("post"), null, ShapeKind.RoundedRectangle, new Color(0.55f, 0.36f, 0.2f), order: 0, layer: "Static");
-        post.Size = new Vector2(0.5f, 1.6f);
-        post.Transform.LocalPosition = new Vector3(0, -3.3f, 0);
-
-        var plank = new GameObject("plank");
-        plank.Transform.LocalPosition = new Vector3(0, -2.45f, 0);
-        plank.Transform.LocalRotation = -6;
-        var board = Shape(plank, "board", ShapeKind.RoundedRectangle, new Color(0.76f, 0.52f, 0.3f), order: 1, layer: "Static");
-        board.Size = new Vector2(6.4f, 0.45f);
-        runtime.Tweens.Rotate(plank, 6, 2.4f).SetLoops(LoopType.PingPong);
-
         var fruit = new List<GameObject>();
-        float[] xs = { -2.4f, 0f, 2.4f };
+        float[] xs = { -5.6f, 5.4f };
         for (int i = 0; i < xs.Length; i++)
         {
             var orange = new GameObject($"orange {i + 1}");
-            orange.Transform.LocalPosition = new Vector3(xs[i], -1.2f, 0);
-            if (!OrangeFromSprites(orange, sprites, i * 10, mirrored: i == 2)) OrangeFromShapes(orange, i * 10);
-            runtime.Tweens.Move(orange, new Vector3(xs[i], -0.2f, 0), 0.9f + 0.25f * i)
+            orange.Transform.LocalPosition = new Vector3(xs[i], 0.2f, 0);
+            if (!OrangeFromSprites(orange, sprites, i * 10, mirrored: i == 1)) OrangeFromShapes(orange, i * 10);
+            runtime.Tweens.Move(orange, new Vector3(xs[i], 0.9f, 0), 0.9f + 0.25f * i)
                 .SetLoops(LoopType.PingPong).SetDelay(0.2f * i);
             fruit.Add(orange);
         }
@@ -178,23 +167,6 @@ public static class StartScene
         leaf.Roundness = 1;
         leaf.Transform.LocalPosition = new Vector3(0.16f, 0.62f, 0);
         leaf.Transform.LocalRotation = 30;
-    }
-
-    /// <summary>Squares tumbling on either side: a spinner turns each one, a tween bobs it.</summary>
-    private static void BuildTumblers(Runtime runtime)
-    {
-        var colours = new[] { new Color(0.93f, 0.35f, 0.45f), new Color(0.56f, 0.42f, 0.86f), new Color(0.2f, 0.7f, 0.78f) };
-        var places = new[] { new Vector3(-6.8f, -1.8f, 0), new Vector3(-5.2f, 0.4f, 0), new Vector3(6.9f, -0.6f, 0) };
-        for (int i = 0; i < places.Length; i++)
-        {
-            var box = new GameObject($"tumbler {i + 1}");
-            box.Transform.LocalPosition = places[i];
-            var shape = Shape(box, null, ShapeKind.RoundedRectangle, colours[i], order: 0, layer: "Dynamic_1");
-            shape.Size = new Vector2(0.9f, 0.9f);
-            shape.Roundness = 0.35f;
-            box.AddComponent<Spinner>().DegreesPerSecond = i % 2 == 0 ? 70 : -50;
-            runtime.Tweens.Move(box, places[i] + new Vector3(0, 0.5f, 0), 1.3f + 0.2f * i).SetLoops(LoopType.PingPong);
-        }
     }
 
     private static void BuildTitle(Runtime runtime, ShowcaseFonts fonts)

@@ -108,6 +108,7 @@ public static class HudBuilder
         if (withStarIndicator && runtime.Templates.Exists(StarIndicatorTemplate))
         {
             var star = runtime.Templates.Instantiate(StarIndicatorTemplate, barT);
+            star.Name = StarIndicatorTemplate; // the clip is found by the object's name
             star.Transform.LocalScale = new Vector3(UiArt.CanvasUnitsPerWorldUnit * 0.8f);
             hud.star = star.GetComponent<AnimationMovieClipController>()
                 ?? throw new InvalidOperationException($"the template \"{StarIndicatorTemplate}\" carries no movie clip player");
