@@ -14,18 +14,27 @@ public sealed class ContentFiles
     private readonly Dictionary<string, Dictionary<string, LocalizationItem>> languages = new(StringComparer.Ordinal);
     private Dictionary<string, SoundEntry>? sounds;
 
-    public ContentFiles(string directory)
+    /// <param name="directory">The content folder.</param>
+    /// <param name="levelsDirectory">Where the level files are read from; the content's own levels folder when null.</param>
+    public ContentFiles(string directory, string? levelsDirectory = null)
     {
         if (!File.Exists(Path.Combine(directory, "mainFile.json")))
             throw new DirectoryNotFoundException($"\"{directory}\" is not a content folder: it has no mainFile.json");
         Directory = directory;
+        LevelsDirectory = levelsDirectory ?? Path.Combine(directory, LevelsFolder);
+        if (!System.IO.Directory.Exists(LevelsDirectory)) throw new DirectoryNotFoundException($"there is no levels folder \"{LevelsDirectory}\"");
     }
 
     public string Directory { get; }
 
+    public string LevelsDirectory { get; }
+
+    /// <summary>True when the levels come from outside the content folder.</summary>
+    public bool LevelsElsewhere => !string.Equals(Path.GetFullPath(LevelsDirectory), Path.GetFullPath(Path.Combine(Directory, LevelsFolder)), StringComparison.Ordinal);
+
     /// <summary>The keys of every level file, in order.</summary>
     public IReadOnlyList<string> LevelKeys() =>
-        System.IO.Directory.EnumerateFiles(Path.Combine(Directory, LevelsFolder), "*.json")
+        System.IO.Directory.EnumerateFiles(LevelsDirectory, "*.json")
             .Select(Path.GetFileNameWithoutExtension)
             .OfType<string>()
             .Order(StringComparer.Ordinal)
@@ -34,7 +43,7 @@ public sealed class ContentFiles
     /// <summary>The level file's name as the game names it in its faults ("levels/level_1-1").</summary>
     public static string LevelResource(string key) => LevelsFolder + "/" + key;
 
-    public string LevelText(string key) => File.ReadAllText(Path.Combine(Directory, LevelsFolder, key + ".json"));
+    public string LevelText(string key) => File.ReadAllText(Path.Combine(LevelsDirectory, key + ".json"));
 
     public IReadOnlyDictionary<string, SoundEntry> Sounds => sounds ??= SoundDescription
         .Read(File.ReadAllText(Path.Combine(Directory, SoundsFile)), SoundsFile)

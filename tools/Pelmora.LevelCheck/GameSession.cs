@@ -1,4 +1,5 @@
 using Pelmora.Engine;
+using Pelmora.Engine.Assets;
 using Pelmora.Engine.Hosting;
 using Pelmora.Engine.Platform;
 using Pelmora.Engine.Rendering;
@@ -16,15 +17,18 @@ public sealed class GameSession : IDisposable
     /// <summary>Frames the start-up scene gets before the level is opened.</summary>
     public const int StartUpFrames = 2;
 
-    public GameSession(string contentDirectory, int edition, ulong seed = 1)
+    public GameSession(ContentFiles content, int edition, ulong seed = 1)
     {
+        ArgumentNullException.ThrowIfNull(content);
+        var resources = new ContentResources(content.Directory);
         Host = new HeadlessHost(seed);
         Host.Runtime.AddSystem(new RenderSystem(new NullRenderBackend()));
         Analytics = new RecordingAnalytics();
         Game = GameSetup.Configure(Host.Runtime, new GameSetupOptions
         {
             Edition = edition,
-            ContentDirectory = contentDirectory,
+            ContentDirectory = content.Directory,
+            Resources = content.LevelsElsewhere ? new LevelFolderResources(resources, content.LevelsDirectory) : resources,
             Preferences = new MemoryPreferences(),
             Analytics = Analytics,
             Language = "English",

@@ -41,7 +41,9 @@ public sealed class LevelChecker(ContentFiles content, int edition)
         var notes = new List<string>();
         void Note(LogLevel level, string message)
         {
-            if (level >= LogLevel.Warning && !notes.Contains(message)) notes.Add(message);
+            // the first line says what happened; stack traces stay out of the report
+            string line = message.Split('\n', 2)[0].TrimEnd();
+            if (level >= LogLevel.Warning && !notes.Contains(line)) notes.Add(line);
         }
         bool console = Log.WriteToConsole;
         Log.WriteToConsole = false;
@@ -95,7 +97,7 @@ public sealed class LevelChecker(ContentFiles content, int edition)
         // the losses of an earlier play would bring the helmet tutorial; every play starts as a first visit
         LevelControllerPM2.levelWasLostTimes = 0;
         LevelControllerPM2.wasReset = false;
-        return new GameSession(content.Directory, edition);
+        return new GameSession(content, edition);
     }
 
     private static bool TryOpen(GameSession session, string key, List<string>? faults, out LevelControllerPM2 controller)

@@ -3,12 +3,13 @@ using Pelmora.LevelCheck;
 
 // Checks every level file of the content folder: its content rules, its reference solution played headless, and a
 // few naive placements. Exits 0 when every level checked passes, 1 when one fails, 2 on a bad command line.
-const string Usage = "usage: Pelmora.LevelCheck [--level KEY] [--json] [--edition 1|2] [--content DIR]";
+const string Usage = "usage: Pelmora.LevelCheck [--level KEY] [--json] [--edition 1|2] [--content DIR] [--levels DIR]";
 
 string? only = null;
 bool json = false;
 int edition = 2;
 string? contentDir = null;
+string? levelsDir = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -19,6 +20,7 @@ for (int i = 0; i < args.Length; i++)
             edition = int.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
         case "--content" when i + 1 < args.Length: contentDir = args[++i]; break;
+        case "--levels" when i + 1 < args.Length: levelsDir = args[++i]; break;
         case "--help" or "-h":
             Console.WriteLine(Usage);
             return 0;
@@ -35,13 +37,22 @@ if (contentDir is null)
     Console.Error.WriteLine("no content folder with mainFile.json above the working folder; name one with --content DIR");
     return 2;
 }
-var content = new ContentFiles(contentDir);
+ContentFiles content;
+try
+{
+    content = new ContentFiles(contentDir, levelsDir);
+}
+catch (DirectoryNotFoundException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
 var keys = content.LevelKeys();
 if (only is not null)
 {
     if (!keys.Contains(only))
     {
-        Console.Error.WriteLine($"there is no level file {ContentFiles.LevelResource(only)}.json");
+        Console.Error.WriteLine($"there is no level file {only}.json in {content.LevelsDirectory}");
         return 2;
     }
     keys = [only];

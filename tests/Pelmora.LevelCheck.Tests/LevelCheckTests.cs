@@ -1,0 +1,94 @@
+using Pelmora.LevelCheck;
+
+namespace Pelmora.LevelCheck.Tests;
+
+/// <summary>Fixture levels, written to a folder of their own and checked against the repository's content.</summary>
+public sealed class LevelCheckTests : IDisposable
+{
+    private const string Sheltered = "level_1-2";
+    private const string Exposed = "level_1-3";
+    private const string Faulty = "level_1-4";
+    private const string Unlisted = "level_9-1";
+
+    private readonly string levels = Directory.CreateTempSubdirectory("levelcheck-").FullName;
+    private readonly LevelChecker checker;
+
+    public LevelCheckTests()
+    {
+        Write(Sheltered, Level(Roof));
+        // the boxes go far to the left: nothing stands over the orange when the rain comes
+        Write(Exposed, Level("""{ "wait": 0.2, "release": [-6, 2.2] }, { "wait": 0.2, "release": [-4, 2.2] }, { "wait": 0.2, "release": [-5, 3.4] }"""));
+        // a shower every physics step
+        Write(Faulty, Level(Roof, kakaDelay: 1));
+        // a level the build does not list, with an ambience nobody described
+        Write(Unlisted, Level(Roof, ambience: "amb_nowhere"));
+        var content = ContentFiles.Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("no content folder above the test binaries");
+        checker = new LevelChecker(new ContentFiles(content, levels), edition: 2);
+    }
+
+    /// <summary>Two boxes on either side of the orange's ledge and a plank across them.</summary>
+    private const string Roof = """{ "wait": 0.5, "release": [1.15, 2.2] }, { "wait": 0.5, "release": [4.45, 2.2] }, { "wait": 0.5, "release": [2.8, 2.4] }""";
+
+    private static string Level(string solution, int kakaDelay = 10, string ambience = "amb_world1") => $$"""
+        {
+          "level": { "ambientLevelName": "{{ambience}}", "starLimit1": 960 },
+          "limitLine": { "y": 1.2 },
+          "actors": [
+            { "kind": "platform", "sprite": "w1_platform_floor", "position": [0, -4.3], "scale": [1.3, 1] },
+            { "kind": "platform", "sprite": "w1_platform_stone_m", "position": [2.8, -1.2], "scale": [1.4, 1] },
+            { "kind": "orange", "position": [2.8, -0.15] }
+          ],
+          "drops": [
+            { "kind": "box", "sprite": "drop_box_l" },
+            { "kind": "box", "sprite": "drop_box_l" },
+            { "kind": "plank", "sprite": "drop_plank_m" }
+          ],
+          "cloud": { "cloudObligatoryDelay": 60, "cloudDelay": 300, "speed": 400, "yCloud": 3.8,
+                     "shower": [[-0.6, -0.5], [0, -0.7], [0.6, -0.5]], "kakaDelay": {{kakaDelay}} },
+          "solution": [ {{solution}} ]
+        }
+        """;
+
+    private void Write(string key, string json) => File.WriteAllText(Path.Combine(levels, key + ".json"), json);
+
+    [Fact]
+    public void A_solution_that_shelters_the_orange_wins_and_suggests_a_threshold_below_its_score()
+    {
+        var report = checker.Check(Sheltered);
+
+        Assert.True(report.Passed, string.Join("\n", report.Faults.Append(report.Solution?.Detail ?? "not played")));
+        var won = report.Solution!;
+        Assert.InRange(won.Score, 900, 998);
+        Assert.Equal(won.Score >= 961 ? 2 : 1, won.Stars);
+        Assert.Equal(won.Score - LevelReport.StarLimitMargin, report.SuggestedStarLimit1);
+        Assert.Equal([PlacementPlan.AtPlacingPointName, PlacementPlan.InARowName], report.Naive.Select(play => play.Plan));
+        Assert.StartsWith(Sheltered + "  PASS  solution won", ReportWriter.SummaryLine(report));
+    }
+
+    [Fact]
+    public void A_solution_that_leaves_the_orange_in_the_rain_loses_and_fails_the_level()
+    {
+        var report = checker.Check(Exposed);
+
+        Assert.Equal(PlayOutcome.Lost, report.Solution!.Outcome);
+        Assert.False(report.Passed);
+        Assert.Null(report.SuggestedStarLimit1);
+        Assert.Empty(report.Faults);
+    }
+
+    [Fact]
+    public void Broken_content_rules_are_named_and_fail_the_level()
+    {
+        var faulty = checker.Check(Faulty);
+        Assert.False(faulty.Passed);
+        Assert.Contains(faulty.Faults, f => f.Contains("showers, more than the 96", StringComparison.Ordinal));
+
+        var unlisted = checker.Check(Unlisted);
+        Assert.False(unlisted.Passed);
+        Assert.Contains(unlisted.Faults, f => f.Contains("not in the build's scenes", StringComparison.Ordinal));
+        Assert.Contains(unlisted.Faults, f => f.Contains("\"amb_nowhere\" is not described", StringComparison.Ordinal));
+        Assert.Null(unlisted.Solution);
+    }
+
+    public void Dispose() => Directory.Delete(levels, recursive: true);
+}
