@@ -166,10 +166,13 @@ public sealed partial class LevelControllerPM2
         {
             if (!firstMoveDone)
             {
+                // the first move snaps the drop under the pointer; adding this frame's movement on top would
+                // leave it one movement ahead of the pointer for the rest of the drag
                 firstMoveDone = true;
                 PlaceDrop(t, TuneCurrentDropPositionWithLineLimitAndScreen(pointer));
+                target = t.Position2D;
             }
-            target = TuneCurrentDropPositionWithLineLimitAndScreen(camera.WorldToScreen(t.Position2D) + delta);
+            else target = TuneCurrentDropPositionWithLineLimitAndScreen(camera.WorldToScreen(t.Position2D) + delta);
         }
         else if (firstMoveDone)
         {

@@ -147,6 +147,19 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
+    public void The_first_move_snaps_the_drop_under_the_pointer_and_it_then_follows_one_to_one()
+    {
+        using var f = new LevelFixture();
+        f.Harness.Host.RunUntil(() => f.Level.levelState == LevelState.DROPS, 2000);
+        f.Press(new Vector2(0f, 3f));
+        f.MoveTo(new Vector2(-2f, 3.2f));
+        Assert.InRange(Vector2.Distance(new Vector2(-2f, 3.2f), f.DropPosition), 0f, Tolerance);
+        f.MoveTo(new Vector2(-1f, 3.6f));
+        f.MoveTo(new Vector2(1.5f, 3.4f));
+        Assert.InRange(Vector2.Distance(new Vector2(1.5f, 3.4f), f.DropPosition), 0f, Tolerance);
+    }
+
+    [Fact]
     public void The_last_accepted_drop_ends_the_drops_phase_and_freezes_the_score_counted_per_physics_step()
     {
         using var f = new LevelFixture();
