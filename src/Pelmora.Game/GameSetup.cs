@@ -148,6 +148,7 @@ public static class GameSetup
     private static FilePreferences OpenFilePreferences(string dataDirectory)
     {
         var preferences = new FilePreferences(dataDirectory);
+        SaveRecoveryNotice.Record(preferences.LoadOutcome);
         foreach (var problem in preferences.LoadProblems) Log.Warning($"preferences: {problem}");
         if (preferences.LoadOutcome == PreferencesLoadOutcome.RecoveredFromBackup)
             Log.Warning("preferences: the last save was damaged; the one before it was restored");

@@ -80,6 +80,16 @@ public sealed class MainMenuController : Component
         if (placeholder is null || !placeholder.Entered) return;
         MainMenuScreen.BuildScenery(Runtime);
         BuildCanvas();
+        TellAboutDamagedSaves();
+    }
+
+    /// <summary>Once per run: the player learns that a damaged save was replaced or set aside.</summary>
+    private void TellAboutDamagedSaves()
+    {
+        if (SaveRecoveryNotice.Take() is not { } key) return;
+        PanelTemplates.Register(Runtime);
+        var box = Runtime.Templates.Instantiate(PanelTemplates.SmallMessageBox).GetComponent<BaseBoxPanel>();
+        box?.InitBox(GameTexts.Get(key), default, null, null, null, onlyOneYesButton: true);
     }
 
     private void BuildCanvas()
