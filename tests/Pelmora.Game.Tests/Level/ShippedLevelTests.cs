@@ -41,7 +41,13 @@ public sealed class ShippedLevelTests
         var camera = harness.Runtime.Camera;
         foreach (var step in level.Solution)
         {
-            harness.Host.RunUntil(() => controller.bigDropState == BigDropState.DROP_READY_AND_WAITING && controller.levelState == LevelState.DROPS, 2000);
+            harness.Host.RunUntil(() =>
+            {
+                // the first level opens with its tutorial pages: the player reads and closes them
+                foreach (var box in new[] { controller.help1Controller, controller.help2Controller, controller.help3Controller })
+                    if (box is { IsAlive: true, IsAnsweredOrClosing: false }) box.YesHandler();
+                return controller.bigDropState == BigDropState.DROP_READY_AND_WAITING && controller.levelState == LevelState.DROPS;
+            }, 2000);
             if (step.Wait > 0) harness.Host.RunGameSeconds(step.Wait);
             var placing = camera.WorldToScreen(controller.currentBigDropController!.Transform.Position2D);
             var release = camera.WorldToScreen(step.Release);
