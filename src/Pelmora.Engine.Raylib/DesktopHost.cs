@@ -65,7 +65,7 @@ public sealed class DesktopHost
 
     private int RunLoop(Runtime runtime, string firstScene, RaylibRenderBackend backend)
     {
-        runtime.InputSource = new RaylibInput();
+        runtime.InputSource = _options.Input?.Invoke(runtime) ?? new RaylibInput();
         runtime.RenderingEnabled = true;
         runtime.AddSystem(new RenderSystem(backend));
         if (_options.Seed is ulong seed) runtime.Random = new Rng(seed);

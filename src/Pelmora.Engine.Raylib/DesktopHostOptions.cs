@@ -18,6 +18,8 @@ public sealed record DesktopHostOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>Opens the sound device (the game runs silent when there is none).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>Where input comes from instead of the mouse and keyboard (a recorded play-through); made once the window is open.</summary>
+    public Func<Runtime, Pelmora.Engine.Input.IInputSource>? Input { get; init; }
     /// <summary>Asked after every frame: true ends the run as if the window were closed (the game's quit button).</summary>
     public Func<bool>? QuitRequested { get; init; }
 

@@ -1,5 +1,6 @@
 using Pelmora.Engine;
 using Pelmora.Engine.Hosting;
+using Pelmora.Engine.Input;
 using Pelmora.Engine.Platform;
 using Pelmora.Game;
 
@@ -14,7 +15,17 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         var seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        return options.Headless ? RunHeadless(options, seed) : WindowRunner.Run(options, seed);
+        IReadOnlyList<ScriptedEvent>? script = null;
+        if (options.Script is not null)
+        {
+            try { script = ScriptedPlayback.Parse(File.ReadAllLines(options.Script), options.Script); }
+            catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Pelmora: {e.Message}");
+                return 2;
+            }
+        }
+        return options.Headless ? RunHeadless(options, seed, script) : WindowRunner.Run(options, seed, script);
     }
 
     /// <summary>Makes <paramref name="runtime"/> into the game: services, scenes and templates. Returns the scene to open.</summary>
@@ -36,7 +47,7 @@ public static class Launcher
     /// <summary>The scene to open: the one asked for (it goes through the start-up scene first), else the start-up scene.</summary>
     public static string FirstScene(LaunchOptions options, ConfiguredGame game) => options.Scene ?? game.StartScene;
 
-    private static int RunHeadless(LaunchOptions options, ulong seed)
+    private static int RunHeadless(LaunchOptions options, ulong seed, IReadOnlyList<ScriptedEvent>? script)
     {
         using var host = new HeadlessHost(seed) { RethrowErrors = false };
         host.Runtime.AddSystem(new Engine.Rendering.RenderSystem(new Engine.Rendering.NullRenderBackend()));
@@ -47,6 +58,7 @@ public static class Launcher
             Console.Error.WriteLine($"Pelmora: no scene named '{scene}'");
             return 2;
         }
+        if (script is not null) host.Runtime.InputSource = new ScriptedPlayback(host.Runtime, script);
         host.LoadScene(scene);
         for (int i = 0; i < options.Frames!.Value && !game.Application.QuitRequested; i++) host.Frame();
         int errors = host.Runtime.Errors.Count;

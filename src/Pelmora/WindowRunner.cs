@@ -6,7 +6,7 @@ namespace Pelmora;
 /// <summary>Runs the game in the desktop window.</summary>
 internal static class WindowRunner
 {
-    public static int Run(LaunchOptions options, ulong seed)
+    public static int Run(LaunchOptions options, ulong seed, IReadOnlyList<Engine.Input.ScriptedEvent>? script)
     {
         string content = CommandLine.ResolveContentDir(options);
         var runtime = new Runtime(seed);
@@ -25,6 +25,7 @@ internal static class WindowRunner
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             QuitRequested = () => game.Application.QuitRequested,
+            Input = script is null ? null : r => new Engine.Input.ScriptedPlayback(r, script),
         });
         return host.Run(runtime, scene);
     }

@@ -53,6 +53,8 @@ public sealed class InputState
     public void ReleasePointer() { PointerUp = true; PointerHeld = false; }
     public void PressKey(Key key) { _pressed.Add(key); _held.Add(key); }
     public void ReleaseKey(Key key) => _held.Remove(key);
+    /// <summary>Lets go of every key held (a scripted key is a press of one frame).</summary>
+    public void ReleaseKeysHeld() => _held.Clear();
     public void SignalPause(bool paused) => PauseEdge = paused;
 }
 
