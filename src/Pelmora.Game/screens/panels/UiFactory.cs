@@ -82,6 +82,14 @@ public static class UiFactory
     public static Text LocalizedLabel(string name, Transform parent, string key, FontHandle font, float size, Color color,
         TextAlignment alignment, Vector2 anchor, Vector2 position, Vector2 box)
     {
+        if (LocalizationController.Instance is null)
+        {
+            // built before the language table exists (a template made while a scene hands over to start-up):
+            // the key stays and each copy translates itself when it wakes
+            var pending = Label(name, parent, key, font, size, color, alignment, anchor, position, box);
+            pending.AddComponent<UITextLocalizator>();
+            return pending;
+        }
         LocalizationItem item = GameTexts.Get(key);
         var chosen = item.arial && Core.GameManager.Instance?.arialFont is { } arial ? arial : font;
         var text = Label(name, parent, item.text, chosen, size, color, alignment, anchor, position, box);
