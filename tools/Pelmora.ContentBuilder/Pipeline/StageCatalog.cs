@@ -1,10 +1,11 @@
 using Pelmora.ContentBuilder.Clips;
 using Pelmora.ContentBuilder.Sprites;
+using Pelmora.ContentBuilder.Titles;
 
 namespace Pelmora.ContentBuilder.Pipeline;
 
 /// <summary>Every stage of the content build, in the order they run.</summary>
 public static class StageCatalog
 {
-    public static IReadOnlyList<IContentStage> All() => [new SpriteStage(), new SoundStage(), new ClipStage()];
+    public static IReadOnlyList<IContentStage> All() => [new SpriteStage(), new SoundStage(), new ClipStage(), new TitleStage()];
 }
