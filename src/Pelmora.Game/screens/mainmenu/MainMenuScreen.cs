@@ -1,5 +1,7 @@
 using System.Numerics;
 using Pelmora.Engine;
+using Pelmora.Engine.Assets;
+using Pelmora.Engine.Platform;
 using Pelmora.Engine.Rendering;
 using Pelmora.Engine.Tweening;
 using Pelmora.Engine.UI;
@@ -7,6 +9,7 @@ using Pelmora.Game.Animation;
 using Pelmora.Game.Core;
 using Pelmora.Game.Persistence;
 using Pelmora.Game.Screens.Panels;
+using Pelmora.Game.Services;
 
 namespace Pelmora.Game.Screens.MainMenu;
 
@@ -72,6 +75,7 @@ public static class MainMenuScreen
 public sealed class MainMenuController : Component
 {
     public MainMenuPlaceholder? placeholder;
+    public const string TitleName = "Title";
     private static readonly Color TitleShadow = new(0.29f, 0.12f, 0.02f, 0.5f);
     [NonSerialized] private Button? _play;
 
@@ -95,11 +99,7 @@ public sealed class MainMenuController : Component
     private void BuildCanvas()
     {
         var canvas = UiFactory.Canvas("MenuCanvas", SortingLayers.DropLayerName, 50);
-        var title = UiFonts.Title(Runtime);
-        UiFactory.Label("Title", canvas.Transform, "Pelmora", title, 120, Color.White, TextAlignment.MiddleCenter,
-            UiFactory.Top, new Vector2(4, -146), new Vector2(900, 170)).Color = TitleShadow;
-        UiFactory.Label("Title", canvas.Transform, "Pelmora", title, 120, new Color(1f, 0.62f, 0.1f), TextAlignment.MiddleCenter,
-            UiFactory.Top, new Vector2(0, -140), new Vector2(900, 170));
+        BuildTitle(canvas.Transform);
 
         Sprite round;
         try { round = UiArt.Get(UiArt.CommonGameSet, "btn_round"); }
@@ -114,6 +114,37 @@ public sealed class MainMenuController : Component
         _play.Clicked += OpenCurrentLevel;
         Runtime.Tweens.Scale(_play.GameObject, _play.Transform.LocalScale * 1.06f, 0.8f).SetEase(Ease.InOutSine)
             .SetLoops(LoopType.PingPong).SetRealTime();
+    }
+
+    /// <summary>The title picture of the player's language; the game's name in the title font when there is none.</summary>
+    private void BuildTitle(Transform canvas)
+    {
+        if (TitlePicture() is { } picture)
+        {
+            UiFactory.Picture(TitleName, canvas, picture, UiFactory.Top, new Vector2(0, -150));
+            return;
+        }
+        var title = UiFonts.Title(Runtime);
+        UiFactory.Label(TitleName, canvas, "Pelmora", title, 120, Color.White, TextAlignment.MiddleCenter,
+            UiFactory.Top, new Vector2(4, -146), new Vector2(900, 170)).Color = TitleShadow;
+        UiFactory.Label(TitleName, canvas, "Pelmora", title, 120, new Color(1f, 0.62f, 0.1f), TextAlignment.MiddleCenter,
+            UiFactory.Top, new Vector2(0, -140), new Vector2(900, 170));
+    }
+
+    /// <summary>The localized title picture from the content folder; null when the game runs without one or it is missing.</summary>
+    private Sprite? TitlePicture()
+    {
+        if (LocalizationController.Instance is not { } localization) return null;
+        if (Application.Find(Runtime)?.Resources is not ContentResources content) return null;
+        try
+        {
+            return localization.GetSpriteForSubTitle(name => ImageSprites.FromImage(content.Root, name));
+        }
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        {
+            Log.Warning($"main menu: {e.Message} The title is written instead.");
+            return null;
+        }
     }
 
     /// <summary>The level the player continues with: the stored current level, else the first level.</summary>
