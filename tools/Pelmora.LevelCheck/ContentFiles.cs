@@ -32,13 +32,23 @@ public sealed class ContentFiles
     /// <summary>True when the levels come from outside the content folder.</summary>
     public bool LevelsElsewhere => !string.Equals(Path.GetFullPath(LevelsDirectory), Path.GetFullPath(Path.Combine(Directory, LevelsFolder)), StringComparison.Ordinal);
 
-    /// <summary>The keys of every level file, in order.</summary>
+    /// <summary>The keys of every level file, in play order (1-2 before 1-10).</summary>
     public IReadOnlyList<string> LevelKeys() =>
         System.IO.Directory.EnumerateFiles(LevelsDirectory, "*.json")
             .Select(Path.GetFileNameWithoutExtension)
             .OfType<string>()
-            .Order(StringComparer.Ordinal)
+            .OrderBy(PlayOrder)
+            .ThenBy(key => key, StringComparer.Ordinal)
             .ToArray();
+
+    /// <summary>World and level numbers of a key such as "level_1-10"; keys of another shape sort last.</summary>
+    private static (int World, int Level) PlayOrder(string key)
+    {
+        var numbers = key[(key.LastIndexOf('_') + 1)..].Split('-');
+        return numbers.Length == 2 && int.TryParse(numbers[0], out int world) && int.TryParse(numbers[1], out int level)
+            ? (world, level)
+            : (int.MaxValue, int.MaxValue);
+    }
 
     /// <summary>The level file's name as the game names it in its faults ("levels/level_1-1").</summary>
     public static string LevelResource(string key) => LevelsFolder + "/" + key;
