@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Pelmora.Engine.Physics;
 
-/// <summary>A collision as seen by one of the two objects: the other collider, how fast they met, and where.</summary>
-public sealed class Collision
+/// <summary>
+/// A collision as seen by one of the two objects: the other collider, how fast they met, and where. A small value:
+/// telling a contact allocates nothing, and a copy kept by a handler stays as it was told.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Collider otherCollider, Vector2 relativeVelocity, Vector2 point)
     {

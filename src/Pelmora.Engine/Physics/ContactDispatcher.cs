@@ -5,6 +5,7 @@ namespace Pelmora.Engine.Physics;
 /// <summary>
 /// Tells both sides of each enter event: every live component of the collider's object and, when the collider sits
 /// on a child, of the rigid body's object too. A handler that throws is reported and the others still run.
+/// Telling allocates nothing: a collision is a value made once per side.
 /// </summary>
 internal sealed class ContactDispatcher
 {
@@ -25,15 +26,15 @@ internal sealed class ContactDispatcher
     private void TellSide(Collider self, Collider other, bool trigger, Vector2 relative, Vector2 point)
     {
         if (!self.IsAlive || !other.IsAlive) return;
-        Collision? collision = null;
+        var collision = new Collision(self, other, relative, point);
         var own = self.GameObject;
-        TellObject(own, self, other, trigger, relative, point, ref collision);
+        TellObject(own, other, trigger, collision);
         var bodyObject = self.AttachedRigidBody?.GameObject;
         if (bodyObject is not null && !ReferenceEquals(bodyObject, own))
-            TellObject(bodyObject, self, other, trigger, relative, point, ref collision);
+            TellObject(bodyObject, other, trigger, collision);
     }
 
-    private void TellObject(GameObject target, Collider self, Collider other, bool trigger, Vector2 relative, Vector2 point, ref Collision? collision)
+    private void TellObject(GameObject target, Collider other, bool trigger, in Collision collision)
     {
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
@@ -44,7 +45,7 @@ internal sealed class ContactDispatcher
             try
             {
                 if (trigger) c.OnTriggerEnter(other);
-                else c.OnCollisionEnter(collision ??= new Collision(self, other, relative, point));
+                else c.OnCollisionEnter(collision);
             }
             catch (Exception ex)
             {
