@@ -34,6 +34,7 @@ public sealed class LevelSoakTests(ITestOutputHelper output)
     public void Two_hundred_random_plays_across_the_levels_end_without_errors_and_leave_nothing_behind()
     {
         ulong seed = SessionSeed();
+        using var log = new LogWatch();
         var levels = ShippedGame.LevelKeys();
         Assert.NotEmpty(levels);
         using var harness = ShippedGame.NewHarness(seed);
@@ -53,6 +54,7 @@ public sealed class LevelSoakTests(ITestOutputHelper output)
             try
             {
                 result = PlayOnce(harness, key, PlaySeed(seed, play), start);
+                Assert.True(log.Errors.Count == 0, $"{result}: the game logged errors: {string.Join(" | ", log.Errors)}");
             }
             catch (Exception ex)
             {
@@ -64,6 +66,7 @@ public sealed class LevelSoakTests(ITestOutputHelper output)
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"seed {seed}: {Plays} plays over {levels.Count} levels, {outcomes.GetValueOrDefault(SoakOutcome.Won)} won, {outcomes.GetValueOrDefault(SoakOutcome.Lost)} lost; {frames} frames, {drags} drags, {taps} taps, {flightPresses} presses in flight, {refused} refused"));
+        foreach (var (warning, count) in log.Warnings) output.WriteLine($"warned {count} times: {warning}");
     }
 
     private static SoakPlay PlayOnce(GameHarness harness, string key, ulong seed, LiveCounts start)

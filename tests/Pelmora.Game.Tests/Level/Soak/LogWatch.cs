@@ -1,0 +1,30 @@
+using Pelmora.Engine;
+
+namespace Pelmora.Game.Tests.Level.Soak;
+
+/// <summary>Collects the game's log lines of warning level and above while it is alive.</summary>
+public sealed class LogWatch : IDisposable
+{
+    private readonly Action<LogLevel, string> sink;
+    private readonly List<string> errors = [];
+    private readonly Dictionary<string, int> warnings = new(StringComparer.Ordinal);
+
+    public LogWatch()
+    {
+        sink = Collect;
+        Log.AddSink(sink);
+    }
+
+    public IReadOnlyList<string> Errors => errors;
+
+    /// <summary>Each distinct warning with how often it came.</summary>
+    public IReadOnlyDictionary<string, int> Warnings => warnings;
+
+    private void Collect(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) errors.Add(message);
+        else if (level == LogLevel.Warning) warnings[message] = warnings.GetValueOrDefault(message) + 1;
+    }
+
+    public void Dispose() => Log.RemoveSink(sink);
+}
