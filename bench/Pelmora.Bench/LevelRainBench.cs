@@ -129,6 +129,18 @@ public sealed class LevelRainBench : IBench
         public double P99 => At(0.99);
         public double Max => Frames == 0 ? 0 : sorted[^1];
 
+        /// <summary>The frame of the rain (from 0) that took longest.</summary>
+        public int SlowestFrame
+        {
+            get
+            {
+                int slowest = 0;
+                for (int i = 1; i < Frames; i++)
+                    if (Times[i] > Times[slowest]) slowest = i;
+                return slowest;
+            }
+        }
+
         private double At(double quantile) =>
             Frames == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(Frames * quantile) - 1, 0, Frames - 1)];
 
@@ -136,7 +148,7 @@ public sealed class LevelRainBench : IBench
             $"{Level}: {Released} toxic drops, at most {PeakAlive} alive, {Frames} frames of rain, p99 {P99:F3} ms{(Won ? "" : ", not won")}");
 
         public string Detail() => string.Create(CultureInfo.InvariantCulture,
-            $"{Released} toxic drops (at most {PeakAlive} alive) over {Frames} frames of rain: p50 {P50:F3} ms, p99 {P99:F3} ms, max {Max:F3} ms a frame\n" +
+            $"{Released} toxic drops (at most {PeakAlive} alive) over {Frames} frames of rain: p50 {P50:F3} ms, p99 {P99:F3} ms, max {Max:F3} ms a frame (frame {SlowestFrame})\n" +
             $"collections during the rain: {Collections} (gen0 {Gen0}); {Bytes} bytes allocated ({(Frames == 0 ? 0 : (double)Bytes / Frames):F1} a frame)");
 
         private static double[] SortedMilliseconds(long[] ticks, int count)
