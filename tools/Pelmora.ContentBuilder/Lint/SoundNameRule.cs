@@ -16,6 +16,12 @@ public sealed class SoundNameRule : ILintRule
     public void Check(LintContext context, LintReport report)
     {
         var findings = new List<LintFinding>();
+        var playedNames = SoundNameScanner.Find(context.Sources);
+        var preloaders = context.Files(PreloaderFolders, "_soundsPreloader_*.json", SearchOption.AllDirectories);
+        report.Checked(playedNames.Count, "sound names in code");
+        report.Checked(preloaders.Count, "sound preloaders");
+        if (playedNames.Count == 0 && preloaders.Count == 0) return;
+
         var descriptionFile = context.ContentFile(SoundManager.DescriptionResource);
         var entries = ReadDescription(context, descriptionFile, findings);
         if (entries is null)
@@ -25,7 +31,6 @@ public sealed class SoundNameRule : ILintRule
         }
         var described = entries.Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
 
-        var playedNames = SoundNameScanner.Find(context.Sources);
         // a name is reported once, where it is first written: at its constant when it has one
         foreach (var played in playedNames.DistinctBy(p => (p.Name, p.IsPrefix)))
         {
@@ -43,12 +48,9 @@ public sealed class SoundNameRule : ILintRule
                 findings.Add(new LintFinding(descriptionFile, $"<{group.Element} name=\"{group.Name}\">",
                     $"the ambient group draws \"{member}\", which is not described"));
 
-        var preloaders = context.Files(PreloaderFolders, "_soundsPreloader_*.json", SearchOption.AllDirectories);
         foreach (var preloader in preloaders)
             findings.AddRange(CheckPreloader(context, preloader, described, descriptionFile));
         report.AddRange(findings);
-        report.Checked(playedNames.Count, "sound names in code");
-        report.Checked(preloaders.Count, "sound preloaders");
     }
 
     private static IReadOnlyList<SoundEntry>? ReadDescription(LintContext context, string file, List<LintFinding> findings)

@@ -14,27 +14,23 @@ public sealed class TextKeyRule : ILintRule
 
     public void Check(LintContext context, LintReport report)
     {
+        var uses = context.Sources.Files.SelectMany(file => Keys(file.Tokens).Select(use => (File: file.RelativePath, use.Key, use.Line, use.IsPrefix))).ToList();
         var languages = context.Languages;
-        if (languages.Count == 0)
+        report.Checked(uses.Count, $"text keys in {languages.Count} languages");
+        if (uses.Count > 0 && languages.Count == 0)
         {
-            report.Add(new LintFinding(LanguageFiles.Folder, "", "there is no language file, so every text shows its key"));
+            report.Add(new LintFinding(LanguageFiles.Folder, "", "the code uses text keys, but there is no language file, so every text shows its key"));
             return;
         }
-        int keys = 0;
-        foreach (var file in context.Sources.Files)
+        foreach (var (file, key, line, isPrefix) in uses)
         {
-            foreach (var (key, line, isPrefix) in Keys(file.Tokens))
-            {
-                keys++;
-                var missing = languages.Where(l => !(isPrefix ? l.Entries.Keys.Any(k => k.StartsWith(key, StringComparison.Ordinal)) : l.Entries.ContainsKey(key)))
-                    .Select(l => l.RelativePath).ToList();
-                if (missing.Count == 0) continue;
-                var what = isPrefix ? $"no text key starting with \"{key}\"" : $"the text key \"{key}\"";
-                report.Add(new LintFinding(file.RelativePath, string.Create(CultureInfo.InvariantCulture, $"line {line}"),
-                    $"the code uses {what}, which {string.Join(", ", missing)} {(missing.Count == 1 ? "does" : "do")} not have"));
-            }
+            var missing = languages.Where(l => !(isPrefix ? l.Entries.Keys.Any(k => k.StartsWith(key, StringComparison.Ordinal)) : l.Entries.ContainsKey(key)))
+                .Select(l => l.RelativePath).ToList();
+            if (missing.Count == 0) continue;
+            var what = isPrefix ? $"no text key starting with \"{key}\"" : $"the text key \"{key}\"";
+            report.Add(new LintFinding(file, string.Create(CultureInfo.InvariantCulture, $"line {line}"),
+                $"the code uses {what}, which {string.Join(", ", missing)} {(missing.Count == 1 ? "does" : "do")} not have"));
         }
-        report.Checked(keys, $"text keys in {languages.Count} languages");
     }
 
     /// <summary>The keys of a file's strings; a string completed at run time is a prefix.</summary>

@@ -23,6 +23,7 @@ public sealed class TitleStage : IContentStage
     public void Build(BuildContext context)
     {
         var tables = LanguageFiles.ReadAll(context.RepoRoot);
+        if (tables.Count == 0) return;
         var english = tables.FirstOrDefault(t => t.Language == "English");
         using var font = TitleFont.Load(context.RepoRoot);
         var pictures = new List<(string Path, byte[] Png)>();
