@@ -102,6 +102,7 @@ public static class GameSetup
 
         Constants.DEBUG = options.DeveloperMode;
         GameManager.ResetProcessState();
+        Level.LevelControllerPM2.ResetProcessState();
         ZQPlayerPrefs.Configure(preferences, build.ToBuildLayout());
         AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options));
 
