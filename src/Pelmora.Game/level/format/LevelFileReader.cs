@@ -133,7 +133,8 @@ public static class LevelFileReader
             var kind = drop.Required("kind").Enum(DropKinds.ByName);
             drops[i] = new DropData(
                 kind,
-                drop.Required("sprite").Name(),
+                // a spare orange is drawn by the orange's own art: its sprite may be left out
+                kind == DropKind.Orange ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name(),
                 drop.Optional("icon")?.Name() ?? DropKinds.DefaultIcon(kind),
                 drop.Optional("shape")?.Enum(ShapeNames) ?? DropKinds.DefaultShape(kind),
                 ReadCollider(drop.Optional("collider"), new ColliderShape.Outline()),
