@@ -14,7 +14,8 @@ namespace Pelmora.Engine.UI;
 /// (tweens, "raise by 3 units"). Both ways stay in step: a local position written from outside is taken over as
 /// the new anchored position at the next read or layout pass, and when the parent's size changes the local
 /// position follows the anchors. Re-parenting without keeping the world position, and cloning into a new
-/// parent, keep the anchored position.
+/// parent, keep the anchored position. A new rectangle starts at its anchor point (anchored position zero),
+/// whatever local position its object had before.
 /// </para>
 /// </summary>
 public sealed class UIRect : Component
@@ -24,7 +25,7 @@ public sealed class UIRect : Component
     private Vector2 _pivot = new(0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector2 _anchoredPosition;
-    // the transform's local x-y as this rect last wrote or took over; NaN until the first sync
+    // the transform's local x-y as this rect last wrote or took over; NaN until the rect joins its object
     private Vector2 _syncedLocal = new(float.NaN);
 
     /// <summary>Lower left anchor as a fraction of the parent rectangle.</summary>
@@ -158,6 +159,16 @@ public sealed class UIRect : Component
 
     /// <summary>The rectangle of <paramref name="go"/>, added when it has none (graphics and widgets need one).</summary>
     internal static UIRect Require(GameObject go) => go.GetComponent<UIRect>() ?? go.AddComponent<UIRect>();
+
+    protected internal override void OnAttachedToRuntime()
+    {
+        // the object's position so far is no move made to this rect; a copy keeps its original's mark
+        if (float.IsNaN(_syncedLocal.X))
+        {
+            var local = Transform.LocalPosition;
+            _syncedLocal = new Vector2(local.X, local.Y);
+        }
+    }
 
     /// <summary>
     /// Brings the anchored position and the transform's local position into step: a local position written

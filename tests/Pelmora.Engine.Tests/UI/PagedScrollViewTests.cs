@@ -128,4 +128,46 @@ public class PagedScrollViewTests
         Assert.False(list.View.IsMoving);
         Assert.Empty(list.Clicks);
     }
+
+    [Fact]
+    public void AViewportPivotedAtItsCorner_KeepsThePageShownAndItsCentredLabelInside()
+    {
+        using var rig = new UiRig(1136, 640);
+        var viewport = UIRect.Create("viewport", rig.Canvas.Transform);
+        viewport.AnchorMin = viewport.AnchorMax = viewport.Pivot = Vector2.Zero;
+        viewport.SizeDelta = new Vector2(400, 150);
+        viewport.AnchoredPosition = new Vector2(28, 28);
+        var view = viewport.AddComponent<PagedScrollView>();
+        // content and pages given only their size, as a page list is usually built
+        var content = UIRect.Create("content", viewport.Transform);
+        content.SizeDelta = new Vector2(400, 150);
+        view.Content = content;
+        var pages = new List<UIRect>();
+        var labels = new List<UIRect>();
+        for (int i = 0; i < 3; i++)
+        {
+            var page = UIRect.Create($"page {i}", content.Transform);
+            page.SizeDelta = new Vector2(400, 150);
+            pages.Add(page);
+            labels.Add(UiRig.Element($"label {i}", page, Vector2.Zero, new Vector2(300, 60)));
+        }
+        view.Init(3, 1);
+        rig.Host.Frame();
+
+        var tolerance = new Vector2Tolerance(1e-3f);
+        var (viewLow, viewHigh) = WorldCorners(viewport);
+        var (pageLow, pageHigh) = WorldCorners(pages[1]);
+        Assert.Equal(viewLow, pageLow, tolerance);
+        Assert.Equal(viewHigh, pageHigh, tolerance);
+        var (labelLow, labelHigh) = WorldCorners(labels[1]);
+        Assert.True(labelLow.X > viewLow.X && labelLow.Y > viewLow.Y && labelHigh.X < viewHigh.X && labelHigh.Y < viewHigh.Y,
+            $"label at {labelLow}..{labelHigh}, viewport at {viewLow}..{viewHigh}");
+        Assert.Equal(viewport.WorldCenter, labels[1].WorldCenter, tolerance);
+    }
+
+    private static (Vector2 LowerLeft, Vector2 UpperRight) WorldCorners(UIRect rect)
+    {
+        var r = rect.LocalRect;
+        return (rect.Transform.TransformPoint(new Vector2(r.X, r.Y)), rect.Transform.TransformPoint(new Vector2(r.X + r.Width, r.Y + r.Height)));
+    }
 }
