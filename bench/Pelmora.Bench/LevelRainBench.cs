@@ -204,7 +204,6 @@ internal static class SolutionReplay
     /// <exception cref="InvalidOperationException">A drop never came ready, or the level refused a release.</exception>
     public static void PlaceDrops(HeadlessHost host, LevelControllerPM2 level, PlacementPlan plan)
     {
-        var camera = host.Runtime.Camera;
         for (int i = 0; i < plan.Moves.Count; i++)
         {
             var move = plan.Moves[i];
@@ -212,20 +211,7 @@ internal static class SolutionReplay
             if (level.orangeIsDead) return;
             if (move.Wait > 0) host.RunGameSeconds(move.Wait);
             var drop = level.currentBigDropController!;
-            var from = camera.WorldToScreen(drop.Transform.Position2D);
-            var to = move.Release is { } release ? camera.WorldToScreen(release) : from;
-            host.Input.PointerDown(from.X, from.Y);
-            host.Frame();
-            if (to != from)
-            {
-                host.Input.PointerMove(from.X + 1, from.Y);
-                host.Frame();
-                host.Input.PointerMove(to.X - 1, to.Y);
-                host.Frame();
-                to.X -= 1;
-            }
-            host.Input.PointerUp(to.X, to.Y);
-            host.Frames(2);
+            LevelPlayer.Drag(host, level, move.Release);
             if (ReferenceEquals(level.currentBigDropController, drop) && level.bigDropState == BigDropState.DROP_READY_AND_WAITING)
                 throw new InvalidOperationException($"{level.LevelKey}: the release of drop {i + 1} was refused");
         }

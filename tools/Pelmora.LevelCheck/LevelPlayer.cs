@@ -37,21 +37,7 @@ public static class LevelPlayer
             if (move.Wait > 0) host.RunGameSeconds(move.Wait);
 
             var drop = level.currentBigDropController!;
-            var from = camera.WorldToScreen(drop.Transform.Position2D);
-            var to = move.Release is { } release ? camera.WorldToScreen(release) : from;
-            host.Input.PointerDown(from.X, from.Y);
-            host.Frame();
-            if (to != from)
-            {
-                // the first small movement snaps the drop under the pointer; from then on it follows one to one
-                host.Input.PointerMove(from.X + 1, from.Y);
-                host.Frame();
-                host.Input.PointerMove(to.X - 1, to.Y);
-                host.Frame();
-                to.X -= 1;
-            }
-            host.Input.PointerUp(to.X, to.Y);
-            host.Frames(2);
+            var to = Drag(host, level, move.Release);
             if (ReferenceEquals(level.currentBigDropController, drop) && level.bigDropState == BigDropState.DROP_READY_AND_WAITING)
                 return End(plan, PlayOutcome.Refused, level, Numbered(i, "the release at " + Point(camera.ScreenToWorld(to)) + " overlaps something solid"));
         }
@@ -63,6 +49,32 @@ public static class LevelPlayer
         return level.orangeIsDead
             ? End(plan, PlayOutcome.Lost, level, "an orange died")
             : End(plan, PlayOutcome.Won, level, "the rain is over and every orange is alive");
+    }
+
+    /// <summary>
+    /// Picks the waiting drop up where it waits, drags it to <paramref name="release"/> (or not at all) and lets it go,
+    /// as a player's mouse would; returns the screen point of the release.
+    /// </summary>
+    public static Vector2 Drag(HeadlessHost host, LevelControllerPM2 level, Vector2? release)
+    {
+        var camera = host.Runtime.Camera;
+        var drop = level.currentBigDropController ?? throw new InvalidOperationException("no drop is waiting");
+        var from = camera.WorldToScreen(drop.Transform.Position2D);
+        var to = release is { } point ? camera.WorldToScreen(point) : from;
+        host.Input.PointerDown(from.X, from.Y);
+        host.Frame();
+        if (to != from)
+        {
+            // the first small movement snaps the drop under the pointer; from then on it follows one to one
+            host.Input.PointerMove(from.X + 1, from.Y);
+            host.Frame();
+            host.Input.PointerMove(to.X - 1, to.Y);
+            host.Frame();
+            to.X -= 1;
+        }
+        host.Input.PointerUp(to.X, to.Y);
+        host.Frames(2);
+        return to;
     }
 
     private static bool IsDropReady(LevelControllerPM2 level) =>

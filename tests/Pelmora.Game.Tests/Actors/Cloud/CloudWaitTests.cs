@@ -66,10 +66,10 @@ public class CloudWaitTests
         Assert.Equal(50, stage.Cloud.cloudObligatoryDelay); // no wait ran
     }
 
-    private static HashSet<int> Frames(string spec)
+    private static HashSet<int> Frames(string ranges)
     {
         var frames = new HashSet<int>();
-        foreach (var piece in spec.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var piece in ranges.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             var ends = piece.Split('-');
             int from = int.Parse(ends[0], System.Globalization.CultureInfo.InvariantCulture);
