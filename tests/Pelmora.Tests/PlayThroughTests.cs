@@ -1,0 +1,57 @@
+using Pelmora.Engine;
+using Pelmora.Engine.Platform;
+using Pelmora.Game.Persistence;
+
+namespace Pelmora.Tests;
+
+/// <summary>The recorded play-throughs of docs/playthroughs, replayed headless through the game's own start.</summary>
+public sealed class PlayThroughTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "pelmora-play-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    private static string Repository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Pelmora.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository holding Pelmora.sln was not found above the tests");
+    }
+
+    private LevelFromSave PlayFirstLevel(string script)
+    {
+        Log.WriteToConsole = false;
+        string root = Repository();
+        int exit = Launcher.Run(new LaunchOptions
+        {
+            Headless = true,
+            Frames = 60 * 40,
+            Scene = "level_1-1",
+            Seed = 1,
+            DataDir = data,
+            ContentDir = Path.Combine(root, "content"),
+            Script = Path.Combine(root, "docs", "playthroughs", script),
+        });
+        Assert.Equal(0, exit);
+        var saved = new FilePreferences(data).GetString("PM2_Android");
+        return LevelFromSave.CreateStruct(ZQPlayerPrefs.ParseDataString(saved)["level_1-1"]);
+    }
+
+    [Fact]
+    public void TheRecordedWinShelterTheOrangeAndEarnsStars()
+    {
+        var level = PlayFirstLevel("level_1-1_win.txt");
+        Assert.True(level.state >= LevelSaveState.STAR_1, $"the first level ended as {level.state}");
+        Assert.InRange(level.score, 900, 999);
+    }
+
+    [Fact]
+    public void TheRecordedLossLeavesTheLevelUnwon()
+    {
+        var level = PlayFirstLevel("level_1-1_loss.txt");
+        Assert.Equal(LevelSaveState.OPENED, level.state);
+    }
+}
