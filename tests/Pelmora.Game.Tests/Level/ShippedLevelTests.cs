@@ -25,7 +25,7 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
-    public void The_first_level_plays_its_reference_solution_to_the_end_of_the_drops_and_shelters_its_orange()
+    public void The_first_level_plays_its_reference_solution_to_the_end_of_the_drops_and_shelters_its_oranges()
     {
         var content = GameHarness.FindRepositoryContent();
         using var harness = new GameHarness(resources: ContentTexts(content), spriteSets: new SpriteSetLoader(content).Load);
@@ -65,13 +65,16 @@ public sealed class ShippedLevelTests
         Assert.Equal(LevelState.NO_MORE_DROPS, controller.levelState);
 
         harness.Host.RunUntil(controller.IsAllObjectsSleeping, 1200);
-        var orange = GameObjectWithTag("orange", harness);
-        var roof = controller.bigDrops[^1].Transform.Position2D;
         Assert.All(controller.dynamicBodies, body => Assert.True(body is { IsAlive: true }, "nothing fell out of the level"));
-        Assert.InRange(roof.X, orange.X - 0.6f, orange.X + 0.6f);
-        Assert.True(roof.Y > orange.Y + 0.5f, $"the plank rests above the orange: plank {roof}, orange {orange}");
+        var drops = controller.bigDrops.Select(d => d.Transform.Position2D).ToList();
+        var oranges = PositionsWithTag("orange", harness);
+        Assert.NotEmpty(oranges);
+        foreach (var orange in oranges)
+            Assert.True(drops.Any(d => MathF.Abs(d.X - orange.X) < 0.6f && d.Y > orange.Y + 0.5f),
+                $"a drop rests over the orange at {orange}; the drops are at {string.Join(", ", drops)}");
     }
 
-    private static Vector2 GameObjectWithTag(string tag, GameHarness harness) =>
-        harness.Runtime.AllObjects().First(go => go.Tag == tag && go.GetComponent<RigidBody>() is not null).Transform.Position2D;
+    private static List<Vector2> PositionsWithTag(string tag, GameHarness harness) =>
+        harness.Runtime.AllObjects().Where(go => go.Tag == tag && go.GetComponent<RigidBody>() is not null)
+            .Select(go => go.Transform.Position2D).ToList();
 }
