@@ -461,6 +461,9 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
     // ---- pause and resume ----------------------------------------------------------------------------
     /// <summary>Opens the pause screen; refused before the level starts, while resetting and while the win is waited for.</summary>
+    /// <summary>The text of the stand-in pause box.</summary>
+    public const string PauseTextKey = "_loc_pause";
+
     public void PauseLevel(bool fast)
     {
         if (levelState == LevelState.PAUSE_BEFORE_START || isResetting || levelWinning) return;
@@ -472,11 +475,18 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
         pauseBoxController = OpenBox(pauseBoxPrefab, nameof(pauseBoxPrefab));
         var pauseScreen = pauseBoxController.GetComponent<IPauseScreen>();
-        pauseBoxController.InitBox(
-            default, default, null, ResumeLevel, null, true, true, false,
-            pauseScreen is null ? null : pauseScreen.ShowOrNotAdditionalButtons,
-            false, fast,
-            pauseScreen is null ? null : pauseScreen.HideAdditionalButtonsHandler);
+        if (pauseScreen is null)
+        {
+            // a plain message box stands in for the pause screen: it says so, and its one button plays on
+            pauseBoxController.InitBox(GameTexts.Get(PauseTextKey), default, ResumeLevel, ResumeLevel, null, true, true, true,
+                null, false, fast, null);
+        }
+        else
+        {
+            pauseBoxController.InitBox(
+                default, default, null, ResumeLevel, null, true, true, false,
+                pauseScreen.ShowOrNotAdditionalButtons, false, fast, pauseScreen.HideAdditionalButtonsHandler);
+        }
         GameManager.gameState = GameState.LEVEL_PAUSE;
     }
 

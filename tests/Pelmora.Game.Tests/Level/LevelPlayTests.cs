@@ -210,6 +210,21 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
+    public void The_pause_boxs_button_plays_on()
+    {
+        using var f = new LevelFixture();
+        f.RunUntilDropWaits();
+        f.PressKey(Key.Escape);
+        var box = f.Level.pauseBoxController!;
+        f.Harness.Frames(15);
+        box.YesHandler();
+        f.Harness.Host.RunUntil(() => GameManager.gameState == GameState.LEVEL, 60);
+        Assert.False(f.Level.isPaused);
+        Assert.Equal(1f, f.Harness.Runtime.Clock.TimeScale);
+        Assert.Null(f.Level.pauseBoxController);
+    }
+
+    [Fact]
     public void Going_to_the_background_pauses_a_running_level_at_once_but_not_one_that_has_not_started()
     {
         using var f = new LevelFixture();
