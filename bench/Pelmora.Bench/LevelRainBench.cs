@@ -1,3 +1,5 @@
+using Pelmora.Game.Actors.Orange;
+using Pelmora.Game.Actors.Cloud;
 using System.Diagnostics;
 using System.Globalization;
 using Pelmora.Engine;

@@ -114,7 +114,7 @@ public static class GameSetup
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
-        Actors.CloudLevelKinds.Install();
+        Actors.Cloud.CloudLevelKinds.Install();
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);

@@ -1,3 +1,5 @@
+using Pelmora.Game.Actors.Orange;
+using Pelmora.Game.Actors.Cloud;
 using System.Text;
 using Pelmora.ContentBuilder.Clips;
 using Pelmora.ContentBuilder.Pipeline;

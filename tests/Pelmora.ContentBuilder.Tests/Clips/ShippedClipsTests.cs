@@ -1,3 +1,5 @@
+using Pelmora.Game.Actors.Orange;
+using Pelmora.Game.Actors.Cloud;
 using Pelmora.ContentBuilder.Clips;
 using Pelmora.ContentBuilder.Pipeline;
 using Pelmora.Game.Actors;

@@ -1,3 +1,5 @@
+using Pelmora.Game.Actors.Orange;
+using Pelmora.Game.Actors.Cloud;
 using Pelmora.Game.Actors;
 using Pelmora.Game.Core;
 using Pelmora.Game.Level.Format;

@@ -1,3 +1,5 @@
+using Pelmora.Game.Actors.Orange;
+using Pelmora.Game.Actors.Cloud;
 using System.Text.Json;
 using Pelmora.Game.Actors;
 using Pelmora.Game.Animation;

@@ -1,0 +1,58 @@
+using Pelmora.Game.Actors.Orange;
+using Pelmora.Game.Actors.Cloud;
+using Pelmora.Game.Actors;
+
+namespace Pelmora.Game.Level.Format;
+
+/// <summary>What a queued drop is. Plain drops (box, plank, ball, heavy box) need nothing but art; the others are actors of their own.</summary>
+public enum DropKind { Box, Plank, Ball, HeavyBox, Orange, Bomb, Glass }
+
+/// <summary>The file names of the drop kinds and what each kind is by default.</summary>
+public static class DropKinds
+{
+    public static readonly IReadOnlyDictionary<string, DropKind> ByName = new Dictionary<string, DropKind>(StringComparer.Ordinal)
+    {
+        ["box"] = DropKind.Box,
+        ["plank"] = DropKind.Plank,
+        ["ball"] = DropKind.Ball,
+        ["heavyBox"] = DropKind.HeavyBox,
+        ["orange"] = DropKind.Orange,
+        ["bomb"] = DropKind.Bomb,
+        ["glass"] = DropKind.Glass,
+    };
+
+    public static string NameOf(DropKind kind) => kind switch
+    {
+        DropKind.Box => "box",
+        DropKind.Plank => "plank",
+        DropKind.Ball => "ball",
+        DropKind.HeavyBox => "heavyBox",
+        DropKind.Orange => "orange",
+        DropKind.Bomb => "bomb",
+        _ => "glass",
+    };
+
+    /// <summary>Plain drops are built as <see cref="Drops.ZQBigDrop"/>; the others by the builder of their actor.</summary>
+    public static bool IsPlain(DropKind kind) => kind is DropKind.Box or DropKind.Plank or DropKind.Ball or DropKind.HeavyBox;
+
+    public static string DefaultIcon(DropKind kind) => kind switch
+    {
+        DropKind.Plank => "icon_plank",
+        DropKind.Ball => "icon_ball",
+        DropKind.Orange => "icon_orange",
+        DropKind.Bomb => "icon_bomb",
+        DropKind.Glass => "icon_glass",
+        _ => "icon_box",
+    };
+
+    public static ZQShape DefaultShape(DropKind kind) => kind is DropKind.Ball or DropKind.Orange or DropKind.Bomb ? ZQShape.CIRCLE : ZQShape.POLYGON;
+
+    public static string? DefaultTag(DropKind kind) => kind switch
+    {
+        DropKind.HeavyBox => "heavy",
+        DropKind.Orange => "orange",
+        DropKind.Bomb => "bomb",
+        DropKind.Glass => "glass",
+        _ => null,
+    };
+}
