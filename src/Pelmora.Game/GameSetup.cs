@@ -113,10 +113,12 @@ public static class GameSetup
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
+        Level.End.LevelEndTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
         Actors.Cloud.CloudLevelKinds.Install();
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
+        Level.End.LevelEndPreview.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);
     }
 

@@ -49,6 +49,12 @@ public sealed class Edition
     /// <summary>Music stops when the level is won or lost.</summary>
     public bool StopsMusicAtLevelEnd => IsSecond;
 
+    /// <summary>Each world has its music: a way out of a world's levels to the selectors switches back to the menu's.</summary>
+    public bool HasWorldMusic => IsSecond;
+
+    /// <summary>The pause screen shows the number of the level being played.</summary>
+    public bool ShowsLevelNumberOnPause => IsSecond;
+
     /// <summary>The text shown in the score plate when the helmet saved the level.</summary>
     public string HelmetScoreText => IsSecond ? "-" : "500";
 
