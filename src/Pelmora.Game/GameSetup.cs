@@ -80,7 +80,7 @@ public static class GameSetup
         MainFile.Configure(resources, options.Edition);
         var build = MainFile.Instance;
 
-        var preferences = options.Preferences ?? OpenFilePreferences(RequireFolder(options.DataDirectory, "data", "preferences"));
+        var preferences = options.Preferences ?? OpenFilePreferences(RequireFolder(options.DataDirectory, "data", "preferences"), build);
         var hostExtension = options.HostExtension
             ?? (options.DataDirectory is { } dataDir ? new DesktopHostExtension(runtime, dataDir) : null);
         if (hostExtension is DesktopHostExtension desktop && options.Dialog is not null) desktop.Dialog = options.Dialog;
@@ -146,9 +146,10 @@ public static class GameSetup
         return name => throw new InvalidOperationException($"Sprite set \"{name}\" was asked for, but the game was set up without a content folder or a sprite-set source.");
     }
 
-    private static FilePreferences OpenFilePreferences(string dataDirectory)
+    private static FilePreferences OpenFilePreferences(string dataDirectory, MainFile build)
     {
-        var preferences = new FilePreferences(dataDirectory);
+        var check = new StoredProgressCheck(build.ToBuildLayout(), build.maxScores);
+        var preferences = new FilePreferences(dataDirectory, check.Problem);
         SaveRecoveryNotice.Record(preferences.LoadOutcome);
         foreach (var problem in preferences.LoadProblems) Log.Warning($"preferences: {problem}");
         if (preferences.LoadOutcome == PreferencesLoadOutcome.RecoveredFromBackup)
