@@ -34,6 +34,21 @@ public sealed class DesktopHost
     /// is reached). Returns the process exit code: 0, or <see cref="FailedExitCode"/> when a callback failed during
     /// a run of a fixed number of frames or the screenshot could not be saved.
     /// </summary>
+    private void SetIcon()
+    {
+        if (_options.IconFile is not { } icon) return;
+        var file = Path.Combine(_options.ContentRoot, icon);
+        if (!File.Exists(file))
+        {
+            Log.Warning($"the window icon {file} is missing; the window shows the desktop's default");
+            return;
+        }
+        var image = RL.LoadImage(file);
+        if (image.Width <= 0) return;
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
+
     public int Run(Runtime runtime, string firstScene)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -51,6 +66,7 @@ public sealed class DesktopHost
         try
         {
             RL.SetExitKey(KeyboardKey.Null);
+            SetIcon();
             RL.SetWindowMinSize(320, 180);
             if (_options.TargetFps > 0) RL.SetTargetFPS(_options.TargetFps);
             using var backend = new RaylibRenderBackend(_options.ContentRoot);
