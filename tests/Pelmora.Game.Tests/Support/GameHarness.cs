@@ -29,8 +29,6 @@ public sealed class GameHarness : IDisposable
         string? dataDirectory = null)
     {
         Log.WriteToConsole = false;
-        // A fresh process would start with an empty bus.
-        NotificationCenter.mgr.clearCallbacks();
         Host = new HeadlessHost(seed);
         Host.Runtime.AddSystem(new RenderSystem(new NullRenderBackend()));
         Preferences = preferences ?? new MemoryPreferences();
