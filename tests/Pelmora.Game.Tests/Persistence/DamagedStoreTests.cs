@@ -112,6 +112,8 @@ public sealed class DamagedStoreTests : IDisposable
     {
         PlayTwoStartsAndWinALevel();
         var whole = File.ReadAllBytes(MainFile);
+        StoredProgressCheck check;
+        using (new GameHarness()) check = new StoredProgressCheck(GameHarness.Build.ToBuildLayout(), GameHarness.Build.maxScores);
         var random = new Random(13);
         for (var round = 0; round < 20; round++)
         {
@@ -120,7 +122,7 @@ public sealed class DamagedStoreTests : IDisposable
             garbled[at] = garbled[at] == (byte)'7' ? (byte)'8' : (byte)'7';
             File.WriteAllBytes(MainFile, garbled);
 
-            var storage = new FilePreferences(dataDir, new StoredProgressCheck(GameHarness.Build.ToBuildLayout(), GameHarness.Build.maxScores).Problem);
+            var storage = new FilePreferences(dataDir, check.Problem);
             var progress = storage.GetString("PM2_Android");
             Assert.True(
                 storage.LoadOutcome == PreferencesLoadOutcome.RecoveredFromBackup || progress == ReadProgress(whole),
