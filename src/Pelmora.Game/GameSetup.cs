@@ -75,6 +75,8 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(options);
         if (options.Edition is not (1 or 2))
             throw new ArgumentException($"The game has editions 1 and 2, not {options.Edition}.", nameof(options));
+        // the game's state lives in the context of this runtime: from here on it is the current one
+        runtime.MakeCurrent();
 
         var resources = options.Resources ?? new ContentResources(RequireFolder(options.ContentDirectory, "content", "resources"));
         MainFile.Configure(resources, options.Edition);
@@ -101,8 +103,6 @@ public static class GameSetup
         Application.Attach(runtime, application);
 
         Constants.DEBUG = options.DeveloperMode;
-        GameManager.ResetProcessState();
-        Level.LevelControllerPM2.ResetProcessState();
         ZQPlayerPrefs.Configure(preferences, build.ToBuildLayout());
         AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options), UnreferencedMemory.Release);
 
@@ -114,10 +114,18 @@ public static class GameSetup
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
-        Actors.Cloud.CloudLevelKinds.Install();
+        GameContext.For(runtime).SetFeature(CreateLevelKinds());
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);
+    }
+
+    /// <summary>Every actor, drop and cloud kind of the game's levels, in a registry of their own.</summary>
+    public static Level.Build.LevelKinds CreateLevelKinds()
+    {
+        var kinds = new Level.Build.LevelKinds();
+        Actors.Cloud.CloudLevelKinds.Install(kinds);
+        return kinds;
     }
 
     private static void BuildStartUpScene(Runtime runtime, GameManagerServices services, string? contentDirectory)

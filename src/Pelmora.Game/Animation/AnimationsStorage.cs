@@ -3,14 +3,12 @@ using Pelmora.Engine.Rendering;
 namespace Pelmora.Game.Animation;
 
 /// <summary>
-/// The registry of movie clips and sprite sets for the whole run. Clips are read from text
+/// The registry of movie clips and sprite sets of one game, kept in its context. Clips are read from text
 /// resources once and kept, shared by every player; sprite sets are loaded and dropped by the
 /// scenes, and sprites are found by name across the loaded sets, earliest loaded first.
 /// </summary>
 public sealed class AnimationsStorage
 {
-    private static AnimationsStorage? instance;
-
     private readonly Func<string, string?> loadText;
     private readonly Func<string, IReadOnlyList<Sprite>> loadSpriteSet;
     private readonly Action? releaseUnusedResources;
@@ -30,11 +28,12 @@ public sealed class AnimationsStorage
         this.releaseUnusedResources = releaseUnusedResources;
     }
 
-    /// <summary>The registry of the running game, set once at start-up.</summary>
+    /// <summary>The registry of the game current on this thread, set once at start-up.</summary>
     public static AnimationsStorage Instance
     {
-        get => instance ?? throw new InvalidOperationException("The clip registry has not been created yet; the game manager creates it at start-up.");
-        set => instance = value ?? throw new ArgumentNullException(nameof(value));
+        get => Core.GameContext.Current.FindFeature<AnimationsStorage>()
+            ?? throw new InvalidOperationException("The clip registry has not been created yet; the game manager creates it at start-up.");
+        set => Core.GameContext.Current.SetFeature(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>

@@ -28,8 +28,6 @@ public sealed class GameHarness : IDisposable
         ulong seed = 1)
     {
         Log.WriteToConsole = false;
-        // A fresh process would start with an empty bus.
-        NotificationCenter.mgr.clearCallbacks();
         Host = new HeadlessHost(seed);
         Host.Runtime.AddSystem(new RenderSystem(new NullRenderBackend()));
         Preferences = preferences ?? new MemoryPreferences();
