@@ -104,7 +104,7 @@ public static class GameSetup
 
         Constants.DEBUG = options.DeveloperMode;
         ZQPlayerPrefs.Configure(preferences, build.ToBuildLayout());
-        AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options));
+        AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options), UnreferencedMemory.Release);
 
         Engine.UI.EventSystem.For(runtime);
         var services = new GameManagerServices();
