@@ -67,8 +67,9 @@ public static class NoticeScreen
     private static FontHandle SafeFont(Func<FontHandle> load)
     {
         try { return load(); }
-        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or ArgumentException)
+        catch (Exception e)
         {
+            // whatever is broken (the font file, the language table it is baked for), the notice must show
             Log.Warning($"notice: the game's font cannot be loaded ({e.Message}); the built-in font is used");
             return FontHandle.Default;
         }
