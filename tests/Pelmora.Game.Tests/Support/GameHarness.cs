@@ -25,7 +25,8 @@ public sealed class GameHarness : IDisposable
         DeviceInfo? device = null,
         MemoryResources? resources = null,
         Func<string, IReadOnlyList<Sprite>>? spriteSets = null,
-        ulong seed = 1)
+        ulong seed = 1,
+        string? language = "English")
     {
         Log.WriteToConsole = false;
         // A fresh process would start with an empty bus.
@@ -44,7 +45,7 @@ public sealed class GameHarness : IDisposable
             HostExtension = HostExtension,
             Analytics = Analytics,
             Device = device ?? new DeviceInfo(),
-            Language = "English",
+            Language = language,
             ContentDirectory = FindRepositoryContent(),
             SpriteSets = spriteSets ?? new SpriteSetLoader(FindRepositoryContent()).Load,
             UrlOpener = new RefusingUrlOpener(),
@@ -100,6 +101,8 @@ public sealed class GameHarness : IDisposable
         resources.Set(MainFile.ResourceName, File.ReadAllText(Path.Combine(content, "mainFile.json")));
         resources.Set(MainFile.Edition1ResourceName, File.ReadAllText(Path.Combine(content, "mainFile_PM1.json")));
         resources.Set("sounds/sounds", File.ReadAllText(Path.Combine(content, "sounds", "sounds.xml")));
+        resources.Set("credits", File.ReadAllText(Path.Combine(content, "credits.xml")));
+        resources.Set(Pelmora.Game.Services.LanguageFonts.ResourceName, File.ReadAllText(Path.Combine(content, "fonts", "languages.xml")));
         foreach (var language in Directory.GetFiles(Path.Combine(content, "localization"), "*.xml"))
             resources.Set("localization/" + Path.GetFileNameWithoutExtension(language), File.ReadAllText(language));
         foreach (var actor in Directory.GetFiles(Path.Combine(content, "actors"), "*.json"))
