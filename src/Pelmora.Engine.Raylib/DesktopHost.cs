@@ -37,6 +37,21 @@ public sealed class DesktopHost
     /// is reached). Returns the process exit code: 0, or <see cref="FailedExitCode"/> when a callback failed during
     /// a run of a fixed number of frames or the screenshot could not be saved.
     /// </summary>
+    private void SetIcon()
+    {
+        if (_options.IconFile is not { } icon) return;
+        var file = Path.Combine(_options.ContentRoot, icon);
+        if (!File.Exists(file))
+        {
+            Log.Warning($"the window icon {file} is missing; the window shows the desktop's default");
+            return;
+        }
+        var image = RL.LoadImage(file);
+        if (image.Width <= 0) return;
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
+
     public int Run(Runtime runtime, string firstScene)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -54,6 +69,7 @@ public sealed class DesktopHost
         try
         {
             RL.SetExitKey(KeyboardKey.Null);
+            SetIcon();
             RL.SetWindowMinSize(Platform.WindowSizes.MinimumSize.Width, Platform.WindowSizes.MinimumSize.Height);
             Window.SetWindowedSize(_options.Width, _options.Height);
             Window.WindowOpened();

@@ -33,6 +33,9 @@ public static class HudBuilder
     /// <summary>The HUD draws over the level, under a drop being placed and under boxes.</summary>
     public const string SortingLayer = "Cannon";
 
+    /// <summary>The HUD's order on its layer: above the cloud and anything else the level puts there.</summary>
+    public const int SortingOrder = 500;
+
     private const string Levels = UiArt.CommonLevelsSet;
     private const float BarHeight = 300f;
     private const float BarContentY = 38f;
@@ -44,7 +47,7 @@ public static class HudBuilder
     public static LevelUIController Build(IHudLevel? level, bool withStarIndicator)
     {
         var runtime = Runtime.Require();
-        var canvas = UiFactory.Canvas("LevelUI", SortingLayer, 0);
+        var canvas = UiFactory.Canvas("LevelUI", SortingLayer, SortingOrder);
         var root = canvas.Transform;
         var title = UiFonts.Title(runtime);
         var body = UiFonts.Body(runtime);
