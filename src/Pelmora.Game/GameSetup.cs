@@ -75,12 +75,14 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(options);
         if (options.Edition is not (1 or 2))
             throw new ArgumentException($"The game has editions 1 and 2, not {options.Edition}.", nameof(options));
+        // the game's state lives in the context of this runtime: from here on it is the current one
+        runtime.MakeCurrent();
 
         var resources = options.Resources ?? new ContentResources(RequireFolder(options.ContentDirectory, "content", "resources"));
         MainFile.Configure(resources, options.Edition);
         var build = MainFile.Instance;
 
-        var preferences = options.Preferences ?? OpenFilePreferences(RequireFolder(options.DataDirectory, "data", "preferences"));
+        var preferences = options.Preferences ?? OpenFilePreferences(RequireFolder(options.DataDirectory, "data", "preferences"), build);
         var hostExtension = options.HostExtension
             ?? (options.DataDirectory is { } dataDir ? new DesktopHostExtension(runtime, dataDir) : null);
         if (hostExtension is DesktopHostExtension desktop && options.Dialog is not null) desktop.Dialog = options.Dialog;
@@ -101,10 +103,8 @@ public static class GameSetup
         Application.Attach(runtime, application);
 
         Constants.DEBUG = options.DeveloperMode;
-        GameManager.ResetProcessState();
-        Level.LevelControllerPM2.ResetProcessState();
         ZQPlayerPrefs.Configure(preferences, build.ToBuildLayout());
-        AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options));
+        AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options), UnreferencedMemory.Release);
 
         Engine.UI.EventSystem.For(runtime);
         var services = new GameManagerServices();
@@ -114,10 +114,18 @@ public static class GameSetup
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
-        Actors.Cloud.CloudLevelKinds.Install();
+        GameContext.For(runtime).SetFeature(CreateLevelKinds());
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);
+    }
+
+    /// <summary>Every actor, drop and cloud kind of the game's levels, in a registry of their own.</summary>
+    public static Level.Build.LevelKinds CreateLevelKinds()
+    {
+        var kinds = new Level.Build.LevelKinds();
+        Actors.Cloud.CloudLevelKinds.Install(kinds);
+        return kinds;
     }
 
     private static void BuildStartUpScene(Runtime runtime, GameManagerServices services, string? contentDirectory)
@@ -146,9 +154,10 @@ public static class GameSetup
         return name => throw new InvalidOperationException($"Sprite set \"{name}\" was asked for, but the game was set up without a content folder or a sprite-set source.");
     }
 
-    private static FilePreferences OpenFilePreferences(string dataDirectory)
+    private static FilePreferences OpenFilePreferences(string dataDirectory, MainFile build)
     {
-        var preferences = new FilePreferences(dataDirectory);
+        var check = new StoredProgressCheck(build.ToBuildLayout(), build.maxScores);
+        var preferences = new FilePreferences(dataDirectory, check.Problem);
         SaveRecoveryNotice.Record(preferences.LoadOutcome);
         foreach (var problem in preferences.LoadProblems) Log.Warning($"preferences: {problem}");
         if (preferences.LoadOutcome == PreferencesLoadOutcome.RecoveredFromBackup)

@@ -7,7 +7,16 @@ namespace Pelmora.Game.Core;
 public static class Constants
 {
     /// <summary>Developer mode: frame-rate display, developer-only objects, the developer console, a 60-second test reminder. Switched on by the game set-up.</summary>
-    public static bool DEBUG { get; internal set; }
+    public static bool DEBUG
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<DeveloperMode>()?.On ?? false;
+        internal set => GameContext.Current.Feature<DeveloperMode>().On = value;
+    }
+
+    private sealed class DeveloperMode
+    {
+        public bool On;
+    }
 
     /// <summary>Suffix of the first-run marker; a build with another number starts from fresh progress.</summary>
     public const int DEBUG_VERSION = 559;

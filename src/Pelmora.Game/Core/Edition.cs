@@ -52,5 +52,28 @@ public sealed class Edition
     /// <summary>The text shown in the score plate when the helmet saved the level.</summary>
     public string HelmetScoreText => IsSecond ? "-" : "500";
 
+    // ---- hazards ---------------------------------------------------------------------------------------------
+    /// <summary>A bomb's blast circle is this much wider than its level file says (the first edition's bombs reach further).</summary>
+    public float BombRadiusFactor => IsSecond ? 1f : 1.25f;
+
+    /// <summary>Seconds of a burning fuse per frame of the fuse sequence, given the build's frame delay.</summary>
+    public float FuseFrameSeconds(float frameDelay, float additionalFixForDelay) =>
+        IsSecond ? frameDelay * 1.76471f / additionalFixForDelay : frameDelay * 2.833333f;
+
+    /// <summary>Seconds per frame of a bomb's actor clip once it explodes, given the build's frame delay.</summary>
+    public float BoomActorFrameSeconds(float frameDelay) => IsSecond ? frameDelay * 1.76471f : frameDelay * 2.833333f;
+
+    /// <summary>The explosion's own frame delay: the first edition plays it at a fixed quick pace.</summary>
+    public float BoomClipFrameSeconds(float actorFrameSeconds) => IsSecond ? actorFrameSeconds : 0.021f;
+
+    /// <summary>The frame of the explosion at which the blast goes off.</summary>
+    public int BlastFrame => IsSecond ? 6 : 4;
+
+    /// <summary>Walls shield oranges, bombs and bodies from a blast (in the first edition everything within the circle is hit).</summary>
+    public bool WallsShieldFromBlasts => IsSecond;
+
+    /// <summary>Dynamite has a fuse and a bang of its own (the first edition's dynamite sounds like a bomb).</summary>
+    public bool HasDynamiteSounds => IsSecond;
+
     public override string ToString() => $"edition {Number}";
 }

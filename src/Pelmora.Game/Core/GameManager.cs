@@ -34,17 +34,44 @@ public sealed class GameManager : Component
     /// <summary>Id of the reminder notification.</summary>
     public const int ReminderId = 1;
 
-    /// <summary>The live game manager, or null before start-up.</summary>
-    public static GameManager? Instance;
+    /// <summary>What the game manager keeps for its game beyond any scene.</summary>
+    private sealed class GameWide
+    {
+        public GameManager? Instance;
+        public string? SceneAfterInit;
+        public bool HighDevice = true;
+        public GameState State = GameState.MAIN_MENU;
+    }
+
+    private static GameWide Wide => GameContext.Current.Feature<GameWide>();
+
+    /// <summary>The live game manager, or null before start-up (and outside any game).</summary>
+    public static GameManager? Instance
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<GameWide>()?.Instance;
+        set => Wide.Instance = value;
+    }
 
     /// <summary>The scene to open once start-up has finished; null or empty for the main menu.</summary>
-    public static string? sceneAfterGMInit;
+    public static string? sceneAfterGMInit
+    {
+        get => Wide.SceneAfterInit;
+        set => Wide.SceneAfterInit = value;
+    }
 
     /// <summary>High-resolution device; true until start-up decides.</summary>
-    public static bool highDevice = true;
+    public static bool highDevice
+    {
+        get => Wide.HighDevice;
+        set => Wide.HighDevice = value;
+    }
 
     /// <summary>The screen or dialog that owns input.</summary>
-    public static GameState gameState = GameState.MAIN_MENU;
+    public static GameState gameState
+    {
+        get => Wide.State;
+        set => Wide.State = value;
+    }
 
     private static readonly WaitSeconds OneRealSecond = Wait.RealSeconds(1f);
 
@@ -345,11 +372,4 @@ public sealed class GameManager : Component
     private string LocalizedText(string key) => services.LocalizedText?.Invoke(key) ?? key;
 
     /// <summary>Puts the process-wide values back to those of a fresh process (a new run in the same process).</summary>
-    internal static void ResetProcessState()
-    {
-        Instance = null;
-        sceneAfterGMInit = null;
-        highDevice = true;
-        gameState = GameState.MAIN_MENU;
-    }
 }

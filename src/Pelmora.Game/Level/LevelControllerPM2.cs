@@ -29,18 +29,45 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     public const float AmbientCheckPeriod = 4.6f;
     public const float BackgroundEnlargement = 1.038f;
 
-    // ---- statics that outlive the scene ------------------------------------------------------------------
-    /// <summary>The controller of the running level.</summary>
-    public static LevelControllerPM2? Instance;
+    // ---- what outlives the scene, kept in the game's context ---------------------------------------------
+    /// <summary>The level controller's values that outlive its scene.</summary>
+    private sealed class Carried
+    {
+        public LevelControllerPM2? Instance;
+        public int LostTimes;
+        public bool WasReset;
+        public bool ThanksForRating;
+    }
+
+    private static Carried Kept => GameContext.Current.Feature<Carried>();
+
+    /// <summary>The controller of the running level, or null (also outside any game).</summary>
+    public static LevelControllerPM2? Instance
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<Carried>()?.Instance;
+        set => Kept.Instance = value;
+    }
 
     /// <summary>Losses on levels not yet won since the count was last cleared (three of them bring the helmet tutorial).</summary>
-    public static int levelWasLostTimes;
+    public static int levelWasLostTimes
+    {
+        get => Kept.LostTimes;
+        set => Kept.LostTimes = value;
+    }
 
     /// <summary>Set by a reset; read and cleared when the level is entered again.</summary>
-    public static bool wasReset;
+    public static bool wasReset
+    {
+        get => Kept.WasReset;
+        set => Kept.WasReset = value;
+    }
 
     /// <summary>Set when the player went to rate the game; the thanks come when the game is back.</summary>
-    public static bool returnInGameToShowThanksForRating;
+    public static bool returnInGameToShowThanksForRating
+    {
+        get => Kept.ThanksForRating;
+        set => Kept.ThanksForRating = value;
+    }
 
     // ---- what the level scene provides ---------------------------------------------------------------------
     public string ambientLevelName = "";

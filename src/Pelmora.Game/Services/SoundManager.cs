@@ -24,10 +24,28 @@ public sealed class SoundManager : Component
 
     private static readonly WaitSeconds SweepStep = Wait.RealSeconds(AudioSourceFader.FadeStepSeconds);
 
-    public static SoundManager? Instance;
+    /// <summary>The sound manager's values that outlive its scene.</summary>
+    private sealed class Carried
+    {
+        public SoundManager? Instance;
+        public Action? MusicSwitchedOff;
+    }
+
+    private static Carried Kept => GameContext.Current.Feature<Carried>();
+
+    /// <summary>The game's sound manager once start-up has made it, else null (also outside any game).</summary>
+    public static SoundManager? Instance
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<Carried>()?.Instance;
+        set => Kept.Instance = value;
+    }
 
     /// <summary>Raised when music played by another program switched the game's music off (an open options box refreshes).</summary>
-    public static event Action? MusicSwitchedOffByDevice;
+    public static event Action? MusicSwitchedOffByDevice
+    {
+        add => Kept.MusicSwitchedOff += value;
+        remove => Kept.MusicSwitchedOff -= value;
+    }
 
     public AudioClipHolder musicHolder = null!;
     public AudioClipHolder soundHolder = null!;
@@ -146,7 +164,7 @@ public sealed class SoundManager : Component
         ZQPlayerPrefs.Instance.SetBool(Constants.MUSIC_OPTION_KEY, false);
         if (!withSetState) return;
         SetMusicActivity();
-        MusicSwitchedOffByDevice?.Invoke();
+        Kept.MusicSwitchedOff?.Invoke();
     }
 
     // ---- clips -----------------------------------------------------------------------------------------

@@ -167,12 +167,20 @@ public sealed class ZQCloud : ZQAnimation, ILevelCloud
         cloudGoes = true;
         _phase = CloudPhase.Flying;
         Level.CloudEndsWaiting();
+        StartCoroutine(Flight());
         CloudSounds.PlayFlight(Runtime.Random);
     }
 
-    protected override void FixedUpdate()
+    // The flight moves after each physics step, so a shower's drops stand where they were let go at the end of
+    // that step and fall from the next one on, and the final watch's first look comes after the step too.
+    private System.Collections.IEnumerator Flight()
     {
-        if (_phase == CloudPhase.Flying) FlyOneStep();
+        while (_phase == CloudPhase.Flying)
+        {
+            yield return Wait.FixedStep;
+            if (_phase != CloudPhase.Flying) yield break;
+            FlyOneStep();
+        }
     }
 
     private void FlyOneStep()

@@ -54,7 +54,30 @@ public class ZQOrange : ZQAnimation
     [NonSerialized] public bool rotatingToZero;
 
     /// <summary>Shared by the oranges of a level, cleared whenever an orange starts: each of these sounds plays once a level.</summary>
-    public static bool isWasScareSound, isPlayedWhew, wasPlayedJoySound;
+    private sealed class SharedSounds
+    {
+        public bool Scare, Whew, Joy;
+    }
+
+    private static SharedSounds Shared => GameContext.Current.Feature<SharedSounds>();
+
+    public static bool isWasScareSound
+    {
+        get => Shared.Scare;
+        set => Shared.Scare = value;
+    }
+
+    public static bool isPlayedWhew
+    {
+        get => Shared.Whew;
+        set => Shared.Whew = value;
+    }
+
+    public static bool wasPlayedJoySound
+    {
+        get => Shared.Joy;
+        set => Shared.Joy = value;
+    }
 
     [NonSerialized] private readonly List<Collider> _overlaps = new();
     [NonSerialized] private Action? _idleLoop, _burst, _angelFlight, _levelLose, _allowBump;
