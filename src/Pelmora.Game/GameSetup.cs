@@ -82,7 +82,7 @@ public static class GameSetup
         MainFile.Configure(resources, options.Edition);
         var build = MainFile.Instance;
 
-        var preferences = options.Preferences ?? OpenFilePreferences(RequireFolder(options.DataDirectory, "data", "preferences"));
+        var preferences = options.Preferences ?? OpenFilePreferences(RequireFolder(options.DataDirectory, "data", "preferences"), build);
         var hostExtension = options.HostExtension
             ?? (options.DataDirectory is { } dataDir ? new DesktopHostExtension(runtime, dataDir) : null);
         if (hostExtension is DesktopHostExtension desktop && options.Dialog is not null) desktop.Dialog = options.Dialog;
@@ -104,7 +104,7 @@ public static class GameSetup
 
         Constants.DEBUG = options.DeveloperMode;
         ZQPlayerPrefs.Configure(preferences, build.ToBuildLayout());
-        AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options));
+        AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options), UnreferencedMemory.Release);
 
         Engine.UI.EventSystem.For(runtime);
         var services = new GameManagerServices();
@@ -154,9 +154,10 @@ public static class GameSetup
         return name => throw new InvalidOperationException($"Sprite set \"{name}\" was asked for, but the game was set up without a content folder or a sprite-set source.");
     }
 
-    private static FilePreferences OpenFilePreferences(string dataDirectory)
+    private static FilePreferences OpenFilePreferences(string dataDirectory, MainFile build)
     {
-        var preferences = new FilePreferences(dataDirectory);
+        var check = new StoredProgressCheck(build.ToBuildLayout(), build.maxScores);
+        var preferences = new FilePreferences(dataDirectory, check.Problem);
         SaveRecoveryNotice.Record(preferences.LoadOutcome);
         foreach (var problem in preferences.LoadProblems) Log.Warning($"preferences: {problem}");
         if (preferences.LoadOutcome == PreferencesLoadOutcome.RecoveredFromBackup)

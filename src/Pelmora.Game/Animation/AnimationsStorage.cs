@@ -57,7 +57,7 @@ public sealed class AnimationsStorage
     /// <summary>
     /// Parses and registers one clip. With an empty name the text is a clip piece of the combined
     /// file and names itself; otherwise it is a clip body registered under the given name.
-    /// A name that is already registered is a fault.
+    /// A clip already registered under that name is kept: records are shared by every player of the clip.
     /// </summary>
     public void LoadAnimationFromString(string movieClipNode, string _nameMovieClip)
     {
@@ -67,7 +67,7 @@ public sealed class AnimationsStorage
         var clip = _nameMovieClip.Length == 0
             ? ClipTextReader.ReadClipPiece(movieClipNode, source)
             : new NamedClip(_nameMovieClip, ClipTextReader.ReadBody(movieClipNode, source, _nameMovieClip));
-        Register(clip, source);
+        RegisterUnlessKnown(clip);
     }
 
     public IReadOnlyDictionary<string, MovieClipData> GetMovieClips() => movieClipsDict;
@@ -115,8 +115,10 @@ public sealed class AnimationsStorage
     private void LoadCombinedFile()
     {
         string resource = ClipTextFormat.CombinedResource;
-        string text = loadText(resource) ?? throw ClipDataException.MissingResource(resource);
-        ClipTextReader.ReadCombined(text, resource, clip => Register(clip, resource));
+        string? text = loadText(resource) ?? throw ClipDataException.MissingResource(resource);
+        // the reader refuses a name twice inside the file; a clip some player registered earlier stays as it is
+        ClipTextReader.ReadCombined(text, resource, RegisterUnlessKnown);
+        text = null;
         releaseUnusedResources?.Invoke();
     }
 
@@ -125,4 +127,6 @@ public sealed class AnimationsStorage
         if (!movieClipsDict.TryAdd(clip.Name, clip.Clip))
             throw new ClipDataException(new ClipTextPlace(resource, clip.Name), "a clip of this name is already registered", clip.Name);
     }
+
+    private void RegisterUnlessKnown(NamedClip clip) => movieClipsDict.TryAdd(clip.Name, clip.Clip);
 }

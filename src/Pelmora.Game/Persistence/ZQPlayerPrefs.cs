@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Pelmora.Engine.Platform;
+using Pelmora.Game.Core;
 
 namespace Pelmora.Game.Persistence;
 
@@ -121,11 +122,26 @@ public sealed class ZQPlayerPrefs
         }
     }
 
-    /// <summary>Writes the save string under the edition name and flushes the engine storage to disk.</summary>
+    /// <summary>
+    /// Writes the save string under the edition name and flushes the engine storage to disk. In a
+    /// running game a write that fails does not stop it: the player is told once (<see cref="SaveFailureNotice"/>)
+    /// and the next save tries again. Outside a game the failure is thrown.
+    /// </summary>
     public void Save()
     {
         storage.SetString(build.NameGame, GetStringForSave());
-        storage.Save();
+        var notice = GameContext.CurrentOrNull?.Feature<SaveFailureNotice>();
+        try
+        {
+            storage.Save();
+        }
+        catch (Exception e) when (notice is not null && e is IOException or UnauthorizedAccessException)
+        {
+            notice.SaveFailed(e);
+            return;
+        }
+
+        notice?.SaveWorked();
     }
 
     public string GetStringForSave() => GetStringForSaveFromDict(data);

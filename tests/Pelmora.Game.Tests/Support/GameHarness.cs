@@ -25,7 +25,8 @@ public sealed class GameHarness : IDisposable
         DeviceInfo? device = null,
         MemoryResources? resources = null,
         Func<string, IReadOnlyList<Sprite>>? spriteSets = null,
-        ulong seed = 1)
+        ulong seed = 1,
+        string? dataDirectory = null)
     {
         Log.WriteToConsole = false;
         Host = new HeadlessHost(seed);
@@ -37,7 +38,9 @@ public sealed class GameHarness : IDisposable
         Game = GameSetup.Configure(Host.Runtime, new GameSetupOptions
         {
             Edition = edition,
-            Preferences = Preferences,
+            // with a data folder the game keeps its progress in the real file store there
+            Preferences = dataDirectory is null ? Preferences : null,
+            DataDirectory = dataDirectory,
             Resources = Resources,
             HostExtension = HostExtension,
             Analytics = Analytics,
@@ -74,6 +77,9 @@ public sealed class GameHarness : IDisposable
     public static ZQPlayerPrefs Store => ZQPlayerPrefs.Instance;
 
     public static MainFile Build => MainFile.Instance;
+
+    /// <summary>The preference storage the game uses (the file store when a data folder was given).</summary>
+    public IPreferences Storage => Application.Preferences;
 
     /// <summary>Starts the game through its start-up scene.</summary>
     public void Boot() => Host.LoadScene(Game.StartScene);
