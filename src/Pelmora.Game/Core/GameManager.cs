@@ -210,6 +210,7 @@ public sealed class GameManager : Component
         ChooseDeviceClass(device);
         services.CreateLocalization?.Invoke(commonFont, arialFont);
         InitSaves(app.Preferences);
+        Screens.Options.WindowSetting.Restore(app.Window);
         DealWithOldSaves(ContinueAfterOldSaves);
         FixClothes();
     }
@@ -276,7 +277,8 @@ public sealed class GameManager : Component
         registeredLocalNotifys = true;
         if (services.CreditsText is { } credits && creditsFile.Length > 0)
         {
-            credits(App.Resources.RequireText(creditsFile));
+            if (App.Resources.LoadText(creditsFile) is { } creditsText) credits(creditsText);
+            else Log.Warning($"there is no credits file \"{creditsFile}\"; the credits stay empty");
         }
         services.InitGameServices?.Invoke();
         ZQPlayerPrefs.Instance.Save();
@@ -363,6 +365,7 @@ public sealed class GameManager : Component
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(Instance, this)) return;
+        Screens.Options.WindowSetting.Remember(App.Window);
         ZQPlayerPrefs.Instance.Save();
         Instance = null;
     }
