@@ -269,11 +269,14 @@ public sealed class GameManager : Component
         var build = MainFile.Instance;
         services.InitSoundManager?.Invoke();
         var clips = AnimationsStorage.Instance;
-        if (build.part == 1)
+        var edition = Edition.Of(build.part);
+        if (edition.LoadsEveryClipAtStartUp)
         {
             clips.LoadAnimation("");
-            services.PlayMusic?.Invoke(0);
+            // every clip is registered now: players find theirs there instead of reading its own file
+            AnimationMovieClipController.loadClipOnInit = false;
         }
+        if (edition.StartsMusicDuringStartUp) services.PlayMusic?.Invoke(0);
         clips.LoadAnimation(OrangeClip);
         JNIController.CancelAllLocalNotify(build.NotificationChannel);
         registeredLocalNotifys = true;
@@ -295,7 +298,7 @@ public sealed class GameManager : Component
         var scenes = Runtime.Scenes;
         if (string.IsNullOrEmpty(sceneAfterGMInit))
         {
-            if (build.part == 2) services.PlayMusic?.Invoke(0);
+            if (!Edition.Of(build.part).StartsMusicDuringStartUp) services.PlayMusic?.Invoke(0);
             scenes.LoadScene(build.mainMenuScene);
             return;
         }

@@ -98,7 +98,7 @@ public sealed class SoundManager : Component
     /// </summary>
     public void PlayMusic(int num, bool withoutChecking)
     {
-        if (MainFile.Instance.part != 2)
+        if (!Edition.Current.HasWorldMusic)
         {
             musicHolder.PlaySound(MusicName(0), true, true, null, false);
             return;
