@@ -69,6 +69,8 @@ public sealed class MainFile
     public float frameDelay;
 
     public string ratingLevel = "";
+    /// <summary>The privacy policy page the options box opens.</summary>
+    public string privacyLink = "";
     public string ratingLink = "";
     public string moreGamesLink = "";
     public string otherPartLink = "";

@@ -45,7 +45,7 @@ public static class LevelBuilder
         var controller = new GameObject(ControllerName, runtime).AddComponent<LevelControllerPM2>();
         PanelTemplates.Apply(controller);
         ApplySettings(runtime, controller, level.Settings);
-        var hud = HudBuilder.Build(controller, withStarIndicator: MainFile.Instance.part == 2);
+        var hud = HudBuilder.Build(controller, withStarIndicator: Edition.Current.HasStarIndicator);
         hud.starLimit1 = level.Settings.StarLimit1;
         controller.levelUIController = hud;
 
