@@ -27,9 +27,12 @@ public sealed record PlayResult(string Plan, PlayOutcome Outcome, int Score, int
 {
     public bool Won => Outcome == PlayOutcome.Won;
 
-    /// <summary>Both plays ended alike: the same outcome, score and stars, everything resting in the same place.</summary>
+    /// <summary>
+    /// Both plays ended alike: the same outcome, score and stars, and after a win everything resting in the same
+    /// place (a loss is seen in the frame it happens, while things still move, so only its outcome is compared).
+    /// </summary>
     public bool SameOutcomeAs(PlayResult other) =>
-        Outcome == other.Outcome && Score == other.Score && Stars == other.Stars && Rest == other.Rest;
+        Outcome == other.Outcome && Score == other.Score && Stars == other.Stars && (!Won || Rest == other.Rest);
 
     public string Summary => $"{Outcome}, score {Score}, {Stars} stars, {Rest}";
 }
