@@ -132,8 +132,8 @@ public sealed class LevelButtonController : Component
     public static string LevelLabel(string nameGame, int room, int n, bool secondEdition)
     {
         if (secondEdition) return n.ToString(CultureInfo.InvariantCulture);
-        if (nameGame == "PM1_Android") return string.Create(CultureInfo.InvariantCulture, $"{room}-{n}");
-        return (n + Constants.LEVELS_ON_PAGE * (room - 1)).ToString(CultureInfo.InvariantCulture);
+        if (Edition.First.NumbersLevelsAcrossWorlds(nameGame)) return (n + Constants.LEVELS_ON_PAGE * (room - 1)).ToString(CultureInfo.InvariantCulture);
+        return string.Create(CultureInfo.InvariantCulture, $"{room}-{n}");
     }
 
     /// <summary>The press: the selector starts the level.</summary>

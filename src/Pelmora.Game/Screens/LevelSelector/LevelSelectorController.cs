@@ -116,10 +116,10 @@ public sealed class LevelSelectorController : BasePanel
         if (!_entered) return;
         if (wasOpenedFromEditor)
         {
-            if (Edition.Current.HasMusicPerWorld) SoundManager.Instance?.PlayMusic(numRoom, true);
+            if (Edition.Current.HasWorldMusic) SoundManager.Instance?.PlayMusic(numRoom, true);
             wasOpenedFromEditor = false;
         }
-        MenuHooks.Current.SyncCloud?.Invoke();
+        GameServicesHook.Current.SyncCloud?.Invoke();
         GameManager.gameState = GameState.LEVEL_SELECTOR;
     }
 
@@ -157,7 +157,7 @@ public sealed class LevelSelectorController : BasePanel
     public void LoadSelectorRooms()
     {
         Runtime.Clock.TimeScale = 1f;
-        if (Edition.Current.HasMusicPerWorld) SoundManager.Instance?.StopMusicAndPlayAfter(0);
+        if (Edition.Current.HasWorldMusic) SoundManager.Instance?.StopMusicAndPlayAfter(0);
         Runtime.Scenes.LoadScene(MainFile.Instance.roomSelectorScene);
     }
 

@@ -147,15 +147,8 @@ public sealed class MainMenuController : BasePanel
     public void OptionsHandler()
     {
         SoundClickButton();
-        ZQUtils.SendAnalytic("Open options");
-        if (MenuHooks.Current.OpenOptions is not { } open)
-        {
-            ScreenNotice.NotAvailable(this, GameState.MAIN_MENU);
-            return;
-        }
-        PauseAll();
-        GameManager.gameState = GameState.MAIN_MENU_OPTIONS;
-        open(this, CloseOptions);
+        // the box sends the analytics event, pauses the menu and gives input back to it once closed
+        Options.OptionsBox.Open(this);
     }
 
     /// <summary>The options box has closed.</summary>
@@ -169,7 +162,7 @@ public sealed class MainMenuController : BasePanel
     {
         SoundClickButton();
         ZQUtils.SendAnalytic("Show leaderboards");
-        if (MenuHooks.Current.ShowLeaderBoard is { } show) show();
+        if (GameServicesHook.Current.ShowLeaderBoard is { } show) show();
         else ScreenNotice.NotAvailable(this, GameState.MAIN_MENU);
     }
 
@@ -177,7 +170,7 @@ public sealed class MainMenuController : BasePanel
     {
         SoundClickButton();
         ZQUtils.SendAnalytic("Show achievements");
-        if (MenuHooks.Current.ShowAchievements is { } show) show();
+        if (GameServicesHook.Current.ShowAchievements is { } show) show();
         else ScreenNotice.NotAvailable(this, GameState.MAIN_MENU);
     }
 
@@ -187,10 +180,10 @@ public sealed class MainMenuController : BasePanel
         ZQUtils.SendAnalytic("Facebook");
         var prefs = ZQPlayerPrefs.Instance;
         prefs.SetBool(Constants.FACEBOOK_PRESSED_KEY, true);
-        MenuHooks.Current.CheckAchievements?.Invoke();
+        GameServicesHook.Current.CheckAchievements?.Invoke();
         StopCoroutine(_socialRoutine);
         _socialRoutine = StartCoroutine(SocialPageRoutine());
-        MenuHooks.Current.SyncCloud?.Invoke();
+        GameServicesHook.Current.SyncCloud?.Invoke();
         prefs.Save();
     }
 
@@ -258,7 +251,8 @@ public sealed class MainMenuController : BasePanel
         PauseAll();
         var template = middleMessageBoxPrefab ?? throw new InvalidOperationException("the main menu has no medium message box template");
         var box = GameObject.Instantiate(template).GetComponent<BaseBoxPanel>();
-        box?.InitBox(new LocalizationItem("Erased", 1f, false), default, CloseEraseMessageBox, CloseEraseMessageBox, null, onlyOneYesButton: true);
+        box?.InitBox(new LocalizationItem("Erased", 1f, false), pLiTitle: default, pActionYes: CloseEraseMessageBox, pActionNo: CloseEraseMessageBox,
+            pActionByPressYes: null, onlyOneYesButton: true);
     }
 
     public void CloseEraseMessageBox() => ResumeAll();
@@ -274,7 +268,7 @@ public sealed class MainMenuController : BasePanel
         SoundClickButton();
         var template = smallMessageBoxPrefab ?? throw new InvalidOperationException("the main menu has no small message box template");
         quitBox = GameObject.Instantiate(template).GetComponent<BaseBoxPanel>();
-        quitBox?.InitBox(GameTexts.Get("_loc_quitGameAndroidQuestion"), default, YesQuitGame, NoQuitGame, null);
+        quitBox?.InitBox(GameTexts.Get("_loc_quitGameAndroidQuestion"), pLiTitle: default, pActionYes: YesQuitGame, pActionNo: NoQuitGame, pActionByPressYes: null);
         GameManager.gameState = GameState.MAIN_MENU_MESSAGE_QUIT_GAME;
     }
 

@@ -38,12 +38,7 @@ public static class MainMenuScreen
     {
         PanelTemplates.Apply(menu);
         var runtime = menu.Runtime;
-        runtime.Camera.Background = new Color(0.55f, 0.8f, 0.96f);
-        var scenery = new GameObject("Scenery");
-        var backdrop = AddSprite(scenery.Transform, MenuSpriteSets.Get("menu_bg"), Vector2.Zero, SortingLayers.DefaultName, -10);
-        backdrop.AddComponent<CoverBackground>();
-        AddCloud(scenery.Transform);
-        AddFlyingOranges(runtime, scenery.Transform);
+        BuildScenery(runtime);
 
         var canvas = UiFactory.Canvas("MenuCanvas", SortingLayers.DropLayerName, 50);
         var root = canvas.Transform;
@@ -70,6 +65,19 @@ public static class MainMenuScreen
             menu.debugConsole = UiFactory.Label("debugConsole", root, "", UiFonts.Body(runtime), 16f, Color.White, TextAlignment.UpperLeft,
                 MenuWidgets.TopLeft, new Vector2(330f, -20f), new Vector2(640f, 30f));
         }
+    }
+
+    /// <summary>The menu's world behind its buttons: the orchard backdrop, the drifting cloud and the flying oranges.</summary>
+    public static GameObject BuildScenery(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Camera.Background = new Color(0.55f, 0.8f, 0.96f);
+        var scenery = new GameObject("Scenery");
+        var backdrop = AddSprite(scenery.Transform, MenuSpriteSets.Get("menu_bg"), Vector2.Zero, SortingLayers.DefaultName, -10);
+        backdrop.AddComponent<CoverBackground>();
+        AddCloud(scenery.Transform);
+        AddFlyingOranges(runtime, scenery.Transform);
+        return scenery;
     }
 
     private static void AddCloud(Transform parent)

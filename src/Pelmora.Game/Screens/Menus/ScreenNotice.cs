@@ -24,7 +24,7 @@ public static class ScreenNotice
             screen.ResumeAll();
             GameManager.gameState = idleState;
         }
-        box.InitBox(GameTexts.Get(textKey), default, Closed, Closed, null, onlyOneYesButton: true);
+        box.InitBox(GameTexts.Get(textKey), pLiTitle: default, pActionYes: Closed, pActionNo: Closed, pActionByPressYes: null, onlyOneYesButton: true);
         GameManager.gameState = GameState.SCREEN_NOTICE;
         return box;
     }

@@ -114,7 +114,7 @@ public sealed class RoomSelectorController : BasePanel
         InitPanel();
         if (wasOpenedFromEditor)
         {
-            if (Edition.Current.HasMusicPerWorld) SoundManager.Instance?.PlayMusic(0, true);
+            if (Edition.Current.HasWorldMusic) SoundManager.Instance?.PlayMusic(0, true);
             wasOpenedFromEditor = false;
         }
         GameManager.ManageUnlockingAllWorlds();
@@ -157,7 +157,7 @@ public sealed class RoomSelectorController : BasePanel
 
     public void LoadLevelSelector()
     {
-        if (Edition.Current.HasMusicPerWorld) SoundManager.Instance?.StopMusicAndPlayAfter(LevelSelectorController.numRoom);
+        if (Edition.Current.HasWorldMusic) SoundManager.Instance?.StopMusicAndPlayAfter(LevelSelectorController.numRoom);
         Runtime.Scenes.LoadScene(MainFile.Instance.levelSelectorScene);
     }
 
@@ -204,8 +204,8 @@ public sealed class RoomSelectorController : BasePanel
         PauseAll();
         var template = middleMessageBoxPrefab ?? throw new InvalidOperationException("the world selector has no medium message box template");
         messageBoxController = GameObject.Instantiate(template).GetComponent<BaseBoxPanel>();
-        messageBoxController?.InitBox(GameTexts.Get("_loc_pleaseRateForHelmetsPart1"), GameTexts.Get("_loc_thanksForPlaying"),
-            RatingPopUp, null, null, onlyOneYesButton: true);
+        messageBoxController?.InitBox(GameTexts.Get("_loc_pleaseRateForHelmetsPart1"), pLiTitle: GameTexts.Get("_loc_thanksForPlaying"),
+            pActionYes: RatingPopUp, pActionNo: null, pActionByPressYes: null, onlyOneYesButton: true);
         GameManager.gameState = GameState.ROOM_RATEME_FIRST_POPUP;
         ZQPlayerPrefs.Instance.SetBool(Constants.WAS_RATED, true);
     }
