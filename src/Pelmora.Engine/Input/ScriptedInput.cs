@@ -25,6 +25,11 @@ public sealed class ScriptedInput : IInputSource
     public void Wheel(float amount) => _next.Enqueue(s => s.Scroll = amount);
 
     public void KeyDown(Key key) => _next.Enqueue(s => { s.PressKey(key); _releaseNextFrame.Add(key); });
+
+    /// <summary>A key pressed and held down until <see cref="KeyUp"/>.</summary>
+    public void KeyHold(Key key) => _next.Enqueue(s => s.PressKey(key));
+
+    public void KeyUp(Key key) => _next.Enqueue(s => s.ReleaseKey(key));
     public void SendToBackground() => _next.Enqueue(s => s.SignalPause(true));
     public void BringToForeground() => _next.Enqueue(s => s.SignalPause(false));
 
