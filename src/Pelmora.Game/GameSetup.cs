@@ -91,9 +91,10 @@ public static class GameSetup
             ?? (options.DataDirectory is { } analyticsDir ? new JsonLinesAnalytics(analyticsDir) : new NoAnalytics());
 
         var device = options.Device ?? new DeviceInfo();
-        device.SystemLanguage = string.IsNullOrWhiteSpace(options.Language)
-            ? SystemLanguageName.FromEnvironment()
-            : options.Language.Trim();
+        var languages = GameContext.For(runtime).Feature<Screens.Options.LanguageSetting.Sources>();
+        languages.Machine = SystemLanguageName.FromEnvironment();
+        languages.CommandLine = string.IsNullOrWhiteSpace(options.Language) ? null : options.Language.Trim();
+        device.SystemLanguage = languages.CommandLine ?? languages.Machine;
         var application = new Application(preferences, resources, analytics, hostExtension)
         {
             Version = options.Version,
@@ -111,12 +112,17 @@ public static class GameSetup
         string? contentForAudio = options.ContentDirectory;
         runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(runtime, services, contentForAudio));
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());
+        runtime.Scenes.Register(build.roomSelectorScene, _ => Screens.RoomSelector.RoomSelectorLayout.BuildScene());
+        runtime.Scenes.Register(build.levelSelectorScene, _ => Screens.LevelSelector.LevelSelectorLayout.BuildScene());
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
+        GameLayers.Install(runtime);
         GameContext.For(runtime).SetFeature(CreateLevelKinds());
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
+        Screens.Options.OptionsPreview.Register(runtime);
+        Screens.Garderob.GarderobScene.Register(runtime);
         Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
         Screens.Notices.ContentErrorScreen.Watch(runtime);
         return new ConfiguredGame(application, services, build.initScene);
@@ -143,6 +149,16 @@ public static class GameSetup
         var sounds = SoundManagerBuilder.Build(holder);
         SoundManagerBuilder.Connect(services, sounds);
         LocalizationController.Connect(services, LanguagesList.System);
+        var createTable = services.CreateLocalization!;
+        services.CreateLocalization = (common, arial) =>
+        {
+            // the player's choice in the options wins over the machine's language (the command line over both)
+            Application.For(runtime).Device.SystemLanguage = Screens.Options.LanguageSetting.Effective(runtime);
+            createTable(common, arial);
+            if (LocalizationController.Instance is { } table) Screens.Panels.UiFonts.ChooseLanguageFonts(runtime, table);
+        };
+        Screens.Credits.CreditsController.Connect(services);
+        holder.AddComponent<BuildSetterController>();
         var manager = holder.AddComponent<GameManager>();
         manager.services = services;
         manager.creditsFile = "credits";

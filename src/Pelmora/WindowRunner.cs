@@ -23,6 +23,7 @@ internal static class WindowRunner
         string scene = Launcher.FirstScene(options, game);
         if (!runtime.Scenes.Exists(scene)) return Launcher.Refuse($"no scene named '{scene}'", Launcher.UsageExitCode);
         var host = new DesktopHost(HostOptions(options, content, seed, () => game.Application.QuitRequested, script));
+        game.Application.Window = host.Window;
         int code = host.Run(runtime, scene);
         if (GameContext.For(runtime).Feature<ContentFaults>().First is { } fault)
             return Launcher.Refuse($"content fault: {fault.Line}", Launcher.ContentFaultExitCode);

@@ -210,6 +210,7 @@ public sealed class GameManager : Component
         ChooseDeviceClass(device);
         services.CreateLocalization?.Invoke(commonFont, arialFont);
         InitSaves(app.Preferences);
+        Screens.Options.WindowSetting.Restore(app.Window);
         DealWithOldSaves(ContinueAfterOldSaves);
         FixClothes();
     }
@@ -268,17 +269,21 @@ public sealed class GameManager : Component
         var build = MainFile.Instance;
         services.InitSoundManager?.Invoke();
         var clips = AnimationsStorage.Instance;
-        if (build.part == 1)
+        var edition = Edition.Of(build.part);
+        if (edition.LoadsEveryClipAtStartUp)
         {
             clips.LoadAnimation("");
-            services.PlayMusic?.Invoke(0);
+            // every clip is registered now: players find theirs there instead of reading its own file
+            AnimationMovieClipController.loadClipOnInit = false;
         }
+        if (edition.StartsMusicDuringStartUp) services.PlayMusic?.Invoke(0);
         clips.LoadAnimation(OrangeClip);
         JNIController.CancelAllLocalNotify(build.NotificationChannel);
         registeredLocalNotifys = true;
         if (services.CreditsText is { } credits && creditsFile.Length > 0)
         {
-            credits(App.Resources.RequireText(creditsFile));
+            if (App.Resources.LoadText(creditsFile) is { } creditsText) credits(creditsText);
+            else Log.Warning($"there is no credits file \"{creditsFile}\"; the credits stay empty");
         }
         services.InitGameServices?.Invoke();
         ZQPlayerPrefs.Instance.Save();
@@ -293,7 +298,7 @@ public sealed class GameManager : Component
         var scenes = Runtime.Scenes;
         if (string.IsNullOrEmpty(sceneAfterGMInit))
         {
-            if (build.part == 2) services.PlayMusic?.Invoke(0);
+            if (!Edition.Of(build.part).StartsMusicDuringStartUp) services.PlayMusic?.Invoke(0);
             scenes.LoadScene(build.mainMenuScene);
             return;
         }
@@ -365,6 +370,7 @@ public sealed class GameManager : Component
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(Instance, this)) return;
+        Screens.Options.WindowSetting.Remember(App.Window);
         ZQPlayerPrefs.Instance.Save();
         Instance = null;
     }

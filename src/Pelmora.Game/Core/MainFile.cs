@@ -69,9 +69,17 @@ public sealed class MainFile
     public float frameDelay;
 
     public string ratingLevel = "";
+    /// <summary>The privacy policy page the options box opens.</summary>
+    public string privacyLink = "";
     public string ratingLink = "";
     public string moreGamesLink = "";
     public string otherPartLink = "";
+
+    /// <summary>The game's social page, opened by the main menu.</summary>
+    public string socialLink = "";
+
+    /// <summary>The page of the game's cartoon, opened by the main menu.</summary>
+    public string cartoonLink = "";
     public string leaderboardID = "";
     public string androidSavesFileName = "";
     public int initialHelmets;

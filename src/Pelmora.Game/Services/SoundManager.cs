@@ -98,7 +98,7 @@ public sealed class SoundManager : Component
     /// </summary>
     public void PlayMusic(int num, bool withoutChecking)
     {
-        if (MainFile.Instance.part != 2)
+        if (!Edition.Current.HasWorldMusic)
         {
             musicHolder.PlaySound(MusicName(0), true, true, null, false);
             return;
@@ -128,7 +128,7 @@ public sealed class SoundManager : Component
         if (ZQPlayerPrefs.Instance.GetBool(Constants.MUSIC_OPTION_KEY))
         {
             if (source is { IsPlaying: false }) source.Play();
-            mainMixer.SetFloat(AudioMixer.MusicVolume, 0f);
+            mainMixer.SetFloat(AudioMixer.MusicVolume, VolumeSetting.Decibels(Constants.MUSIC_VOLUME_KEY));
         }
         else
         {
@@ -136,9 +136,19 @@ public sealed class SoundManager : Component
         }
     }
 
-    /// <summary>The sound switch: the sounds group full or silent.</summary>
+    /// <summary>Sets both groups' gains from the switches and volumes, without restarting the music (a volume slider moves).</summary>
+    public void ApplyVolumes()
+    {
+        var prefs = ZQPlayerPrefs.Instance;
+        mainMixer.SetFloat(AudioMixer.MusicVolume, prefs.GetBool(Constants.MUSIC_OPTION_KEY) ? VolumeSetting.Decibels(Constants.MUSIC_VOLUME_KEY) : Constants.MIN_VOLUME);
+        SetSoundsActivity();
+    }
+
+    /// <summary>The sound switch: the sounds group at the player's volume, or silent.</summary>
     public void SetSoundsActivity() =>
-        mainMixer.SetFloat(AudioMixer.SoundsVolume, ZQPlayerPrefs.Instance.GetBool(Constants.SOUNDS_OPTION_KEY) ? 0f : Constants.MIN_VOLUME);
+        mainMixer.SetFloat(AudioMixer.SoundsVolume, ZQPlayerPrefs.Instance.GetBool(Constants.SOUNDS_OPTION_KEY)
+            ? VolumeSetting.Decibels(Constants.SOUNDS_VOLUME_KEY)
+            : Constants.MIN_VOLUME);
 
     /// <summary>Muffles the music (the filter sweeps down to 900 Hz) or opens it again (up to 22 kHz), in real time.</summary>
     public void SetActiveLowPassForMusic(bool pActive)

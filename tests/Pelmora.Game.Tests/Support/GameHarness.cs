@@ -26,7 +26,8 @@ public sealed class GameHarness : IDisposable
         MemoryResources? resources = null,
         Func<string, IReadOnlyList<Sprite>>? spriteSets = null,
         ulong seed = 1,
-        string? dataDirectory = null)
+        string? dataDirectory = null,
+        string? language = "English")
     {
         Log.WriteToConsole = false;
         Host = new HeadlessHost(seed);
@@ -45,7 +46,7 @@ public sealed class GameHarness : IDisposable
             HostExtension = HostExtension,
             Analytics = Analytics,
             Device = device ?? new DeviceInfo(),
-            Language = "English",
+            Language = language,
             ContentDirectory = FindRepositoryContent(),
             SpriteSets = spriteSets ?? new SpriteSetLoader(FindRepositoryContent()).Load,
             UrlOpener = new RefusingUrlOpener(),
@@ -104,6 +105,8 @@ public sealed class GameHarness : IDisposable
         resources.Set(MainFile.ResourceName, File.ReadAllText(Path.Combine(content, "mainFile.json")));
         resources.Set(MainFile.Edition1ResourceName, File.ReadAllText(Path.Combine(content, "mainFile_PM1.json")));
         resources.Set("sounds/sounds", File.ReadAllText(Path.Combine(content, "sounds", "sounds.xml")));
+        resources.Set("credits", File.ReadAllText(Path.Combine(content, "credits.xml")));
+        resources.Set(Pelmora.Game.Services.LanguageFonts.ResourceName, File.ReadAllText(Path.Combine(content, "fonts", "languages.xml")));
         foreach (var language in Directory.GetFiles(Path.Combine(content, "localization"), "*.xml"))
             resources.Set("localization/" + Path.GetFileNameWithoutExtension(language), File.ReadAllText(language));
         foreach (var actor in Directory.GetFiles(Path.Combine(content, "actors"), "*.json"))

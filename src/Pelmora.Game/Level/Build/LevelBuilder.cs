@@ -45,7 +45,7 @@ public static class LevelBuilder
         var controller = new GameObject(ControllerName, runtime).AddComponent<LevelControllerPM2>();
         PanelTemplates.Apply(controller);
         ApplySettings(runtime, controller, level.Settings);
-        var hud = HudBuilder.Build(controller, withStarIndicator: MainFile.Instance.part == 2);
+        var hud = HudBuilder.Build(controller, withStarIndicator: Edition.Current.HasStarIndicator);
         hud.starLimit1 = level.Settings.StarLimit1;
         controller.levelUIController = hud;
 
@@ -154,7 +154,7 @@ public static class LevelBuilder
 
             var iconSprite = context.Sprite(drop.Icon, drop.Path + ".icon");
             var rect = UIRect.Create("icon_" + num.ToString(System.Globalization.CultureInfo.InvariantCulture), tray.Transform);
-            rect.Size = UiArt.CanvasSize(iconSprite, 0.4f);
+            rect.Size = HudBuilder.FitInSlot(iconSprite.WorldSize);
             rect.AnchoredPosition = HudBuilder.DropSlot(i + (HudBuilder.DropSlotCount - count) / 2);
             var image = rect.AddComponent<Image>();
             image.Sprite = iconSprite;

@@ -137,11 +137,12 @@ public static class LevelFileReader
         {
             var drop = items[i].Object("kind", "sprite", "icon", "shape", "collider", "tag", "guide", "blink", "density", "friction", "bounciness");
             var kind = drop.Required("kind").Enum(DropKinds.ByName);
+            // a spare orange is drawn by the orange's own art: its sprite may be left out
+            string sprite = kind == DropKind.Orange ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name();
             drops[i] = new DropData(
                 kind,
-                // a spare orange is drawn by the orange's own art: its sprite may be left out
-                kind == DropKind.Orange ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name(),
-                drop.Optional("icon")?.Name() ?? DropKinds.DefaultIcon(kind),
+                sprite,
+                drop.Optional("icon")?.Name() ?? DropKinds.DefaultIcon(kind, sprite),
                 drop.Optional("shape")?.Enum(ShapeNames) ?? DropKinds.DefaultShape(kind),
                 ReadCollider(drop.Optional("collider"), new ColliderShape.Outline()),
                 drop.Optional("tag")?.Name() ?? DropKinds.DefaultTag(kind),
