@@ -135,8 +135,8 @@ public static class LevelFileReader
             var kind = drop.Required("kind").Enum(DropKinds.ByName);
             drops[i] = new DropData(
                 kind,
-                // a spare orange is drawn by the orange's own art: its sprite may be left out
-                kind == DropKind.Orange ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name(),
+                // a spare orange, a bomb and a pane are drawn by their actor's own art: their sprite may be left out
+                kind is DropKind.Orange or DropKind.Bomb or DropKind.Glass ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name(),
                 drop.Optional("icon")?.Name() ?? DropKinds.DefaultIcon(kind),
                 drop.Optional("shape")?.Enum(ShapeNames) ?? DropKinds.DefaultShape(kind),
                 ReadCollider(drop.Optional("collider"), new ColliderShape.Outline()),
