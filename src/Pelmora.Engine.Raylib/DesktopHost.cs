@@ -22,6 +22,9 @@ public sealed class DesktopHost
     private static readonly Color ClearColor = new(0, 0, 0);
     private readonly DesktopHostOptions _options;
 
+    /// <summary>The window as the game changes it (full screen, size); hand it to the game before <see cref="Run"/>.</summary>
+    public RaylibWindowControl Window { get; } = new();
+
     public DesktopHost(DesktopHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -67,7 +70,9 @@ public sealed class DesktopHost
         {
             RL.SetExitKey(KeyboardKey.Null);
             SetIcon();
-            RL.SetWindowMinSize(320, 180);
+            RL.SetWindowMinSize(Platform.WindowSizes.MinimumSize.Width, Platform.WindowSizes.MinimumSize.Height);
+            Window.SetWindowedSize(_options.Width, _options.Height);
+            Window.WindowOpened();
             if (_options.TargetFps > 0) RL.SetTargetFPS(_options.TargetFps);
             using var backend = new RaylibRenderBackend(_options.ContentRoot);
             using var audio = _options.Audio ? Audio.RaylibAudio.Install(runtime, _options.ContentRoot) : null;
@@ -75,6 +80,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            Window.WindowClosing();
             RL.CloseWindow();
         }
     }
@@ -114,7 +120,7 @@ public sealed class DesktopHost
                 if (backend.FramesPresented == presented) backend.PresentEmptyFrame(ClearColor);
                 errors += TakeErrors(runtime);
 
-                if (runtime.Input.WasPressed(Key.F11)) RL.ToggleBorderlessWindowed();
+                if (runtime.Input.WasPressed(Key.F11)) Window.FullScreen = !Window.FullScreen;
                 if (_options.QuitRequested?.Invoke() == true) break;
                 if (stats.Frames > 0) stats.Add(delta);
                 else stats.Add(clock.Elapsed.TotalSeconds);

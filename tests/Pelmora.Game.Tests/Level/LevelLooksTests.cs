@@ -5,6 +5,7 @@ using Pelmora.Engine.UI;
 using Pelmora.Game.Level;
 using Pelmora.Game.Level.Drops;
 using Pelmora.Game.Level.Hud;
+using Pelmora.Game.Level.Format;
 
 namespace Pelmora.Game.Tests.Level;
 
@@ -84,5 +85,39 @@ public sealed class LevelLooksTests
         f.Harness.RunRealSeconds(1);
         Assert.True(level.helmetUsed);
         Assert.True(level.lineLimitController!.Alpha <= 0f, $"the limit line is gone, alpha {level.lineLimitController.Alpha}");
+    }
+
+    [Theory]
+    [InlineData(DropKind.Box, "drop_box_s", "icon_box_s")]
+    [InlineData(DropKind.Box, "drop_box_m", "icon_box_m")]
+    [InlineData(DropKind.Box, "drop_box_l", "icon_box_l")]
+    [InlineData(DropKind.HeavyBox, "drop_box_heavy", "icon_box_heavy")]
+    [InlineData(DropKind.Plank, "drop_plank_m", "icon_plank_m")]
+    [InlineData(DropKind.Plank, "drop_plank_l", "icon_plank_l")]
+    [InlineData(DropKind.Ball, "drop_ball", "icon_ball")]
+    [InlineData(DropKind.Orange, "", "icon_orange")]
+    [InlineData(DropKind.Bomb, "bomb_body", "icon_bomb")]
+    [InlineData(DropKind.HeavyBox, "iron_chest", "icon_box_heavy")]
+    public void Each_drop_kind_and_size_has_its_own_queue_icon(DropKind kind, string sprite, string icon) =>
+        Assert.Equal(icon, DropKinds.DefaultIcon(kind, sprite));
+
+    [Fact]
+    public void Queue_icons_fill_their_slot_and_every_icon_a_shipped_level_asks_for_is_drawn()
+    {
+        using var f = new LevelFixture();
+        foreach (var icon in f.Level.smallDrops)
+        {
+            var size = icon.rectTransform!.Size;
+            Assert.Equal(HudBuilder.DropIconSize, MathF.Max(size.X, size.Y), 3);
+        }
+        var content = Tests.Support.GameHarness.FindRepositoryContent();
+        var art = Path.Combine(content, "..", "art", "sprites", "CommonLevels");
+        foreach (var file in Directory.GetFiles(Path.Combine(content, "levels"), "level_*.json"))
+        {
+            var key = Path.GetFileNameWithoutExtension(file);
+            var level = LevelFileReader.Read(File.ReadAllText(file), key, "levels/" + key);
+            foreach (var drop in level.Drops)
+                Assert.True(File.Exists(Path.Combine(art, drop.Icon + ".svg")), $"{key}: the icon {drop.Icon} of {drop.Sprite} is drawn");
+        }
     }
 }

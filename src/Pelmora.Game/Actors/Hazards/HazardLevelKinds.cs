@@ -22,15 +22,16 @@ public static class HazardLevelKinds
 
     private static readonly object FactoryKey = new();
 
-    public static void Install()
+    public static void Install(LevelKinds kinds)
     {
-        LevelActorKinds.Install(Bomb, BombFields, (context, actor) => BuildBomb(context, actor, dynamite: false));
-        LevelActorKinds.Install(Dynamite, BombFields, (context, actor) => BuildBomb(context, actor, dynamite: true));
-        LevelActorKinds.Install(Glass, GlassFields, BuildGlass);
-        LevelActorKinds.Install(Laser, LaserFields, BuildLaser);
-        LevelActorKinds.Install(Ventilator, VentilatorFields, BuildVentilator);
-        LevelDropKinds.Install(DropKind.Bomb, BuildBombDrop);
-        LevelDropKinds.Install(DropKind.Glass, BuildGlassDrop);
+        ArgumentNullException.ThrowIfNull(kinds);
+        kinds.InstallActor(Bomb, BombFields, (context, actor) => BuildBomb(context, actor, dynamite: false));
+        kinds.InstallActor(Dynamite, BombFields, (context, actor) => BuildBomb(context, actor, dynamite: true));
+        kinds.InstallActor(Glass, GlassFields, BuildGlass);
+        kinds.InstallActor(Laser, LaserFields, BuildLaser);
+        kinds.InstallActor(Ventilator, VentilatorFields, BuildVentilator);
+        kinds.InstallDrop(DropKind.Bomb, BuildBombDrop);
+        kinds.InstallDrop(DropKind.Glass, BuildGlassDrop);
     }
 
     public static HazardFactory Factory(LevelBuildContext context) =>
