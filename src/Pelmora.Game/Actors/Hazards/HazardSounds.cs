@@ -1,11 +1,12 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Services;
 
 namespace Pelmora.Game.Actors.Hazards;
 
 /// <summary>
 /// The hazards' one way to the sound manager: one-shot effects and the two looped machine sounds. Without a running
-/// sound manager (a level built headless without it) every call is silent. <see cref="Played"/> tells the level's
-/// listeners (and the tests) which sounds were asked for.
+/// sound manager (a level built headless without it) every call is silent. The game's
+/// <see cref="HazardSoundListeners"/> hear which sounds were asked for.
 /// </summary>
 public static class HazardSounds
 {
@@ -18,8 +19,7 @@ public static class HazardSounds
     public const string LaserSparks = "laser_sparks_sound";
     public const string WindMachine = "windMakersCycle";
 
-    /// <summary>Every sound a hazard asks for, as it asks: its name and whether it loops.</summary>
-    public static event Action<string, bool>? Played;
+    private static void Tell(string name, bool looped) => GameContext.CurrentOrNull?.Feature<HazardSoundListeners>().Tell(name, looped);
 
     private static SoundManager? Manager => SoundManager.Instance is { IsAlive: true } manager ? manager : null;
 
@@ -27,13 +27,13 @@ public static class HazardSounds
     public static void Play(string name)
     {
         Manager?.PlaySound(name, false, false, true);
-        Played?.Invoke(name, false);
+        Tell(name, false);
     }
 
     /// <summary>A looped sound; the handle stops it. Null when no sound manager runs.</summary>
     public static AudioClipData? PlayLooped(string name, bool withFade)
     {
-        Played?.Invoke(name, true);
+        Tell(name, true);
         return Manager?.PlaySound(name, true, withFade, true);
     }
 
@@ -45,4 +45,12 @@ public static class HazardSounds
     /// <summary>The handle's latest play is still sounding.</summary>
     public static bool IsSounding(AudioClipData? sound) =>
         sound?.audioSourceFader is { IsAlive: true } fader && ReferenceEquals(fader.PlayingData, sound) && !fader.IsFree;
+}
+
+/// <summary>Who hears, in one game, every sound its hazards ask for: the sound's name and whether it loops.</summary>
+public sealed class HazardSoundListeners
+{
+    public event Action<string, bool>? Played;
+
+    internal void Tell(string name, bool looped) => Played?.Invoke(name, looped);
 }

@@ -23,7 +23,6 @@ public sealed class HazardStage : IDisposable
 
     public HazardStage(string actors, int edition = 2, string drops = """{ "kind": "box", "sprite": "drop_box_s", "collider": { "box": [0.8, 0.8] } }""")
     {
-        HazardSounds.Played += Record;
         Json = $$"""
             {
               "level": { "ambientLevelName": "amb_world1", "starLimit1": 950 },
@@ -37,6 +36,7 @@ public sealed class HazardStage : IDisposable
             }
             """;
         fixture = new LevelFixture(Json, edition, realClips: true);
+        Game.Core.GameContext.For(Runtime).Feature<HazardSoundListeners>().Played += Record;
     }
 
     /// <summary>The level's file as the stage wrote it.</summary>
@@ -117,7 +117,6 @@ public sealed class HazardStage : IDisposable
 
     public void Dispose()
     {
-        HazardSounds.Played -= Record;
         fixture.Dispose();
     }
 }

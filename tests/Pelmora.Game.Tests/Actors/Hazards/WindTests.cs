@@ -81,12 +81,21 @@ public class WindTests
     }
 
     [Fact]
-    public void OneMachineSound_ForTwoMachines_StartedWithTheLevel()
+    public void OneMachineSound_ForTwoMachines_StartedWithTheLevel_AndRestartedAfterAPause()
     {
         using var stage = new HazardStage(Machine() + "," + Machine().Replace("[-6, -2.9]", "[-6, 2]"));
         stage.Run(0.2f);
+        var owner = Assert.Single(stage.All<ZQVentilator>(), m => m.addedNotifyForSound);
+        Assert.Same(owner.GameObject, ZQVentilator.whoSounding);
+        Assert.True(HazardSounds.IsSounding(owner.ventilatorSound));
 
-        Assert.Single(stage.Sounds, s => s == HazardSounds.WindMachine + " (loop)");
-        Assert.NotNull(ZQVentilator.whoSounding);
+        Game.Core.NotificationCenter.mgr.postNotification(Game.Core.Constants.ANIMATION_PAUSE_NOTIFY, null);
+        Assert.Null(owner.ventilatorSound);
+        Game.Core.NotificationCenter.mgr.postNotification(Game.Core.Constants.ANIMATION_RESUME_NOTIFY, null);
+        stage.Run(0.1f);
+
+        // once when the level starts, once afresh after the pause
+        Assert.Equal([HazardSounds.WindMachine + " (loop)", HazardSounds.WindMachine + " (loop)"], stage.Sounds);
+        Assert.True(HazardSounds.IsSounding(owner.ventilatorSound));
     }
 }
