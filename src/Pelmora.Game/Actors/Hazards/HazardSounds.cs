@@ -19,7 +19,7 @@ public static class HazardSounds
     public const string LaserSparks = "laser_sparks_sound";
     public const string WindMachine = "windMakersCycle";
 
-    private static void Tell(string name, bool looped) => GameContext.CurrentOrNull?.Feature<HazardSoundListeners>().Tell(name, looped);
+    private static void Tell(string name, bool looped) => GameContext.CurrentOrNull?.FindFeature<HazardSoundListeners>()?.Tell(name, looped);
 
     private static SoundManager? Manager => SoundManager.Instance is { IsAlive: true } manager ? manager : null;
 
