@@ -137,7 +137,7 @@ public sealed class HazardsShowcaseController : Component
     private void Solid(string sprite, Vector2 at, Vector2 scale, Vector2? box)
     {
         var go = Art(sprite, at, scale, "Static", 0);
-        go.Layer = Layers.Static;
+        go.Layer = GameLayers.Static;
         if (box is { } size) go.AddComponent<BoxCollider>().Size = size;
         else if (go.GetComponent<SpriteRenderer>()!.Sprite?.ColliderOutline is { } outline) go.AddComponent<PolygonCollider>().Points = outline.ToArray();
     }
@@ -145,7 +145,7 @@ public sealed class HazardsShowcaseController : Component
     private void Crate(Vector2 at, bool heavy, bool keep = false)
     {
         var go = Art(heavy ? "drop_box_heavy" : "drop_box_s", at, Vector2.One, "Dynamic_1", 0);
-        go.Layer = Layers.Dynamic;
+        go.Layer = GameLayers.Dynamic;
         if (heavy) go.Tag = "heavy";
         var sprite = go.GetComponent<SpriteRenderer>()!.Sprite;
         var box = go.AddComponent<BoxCollider>();
@@ -159,7 +159,7 @@ public sealed class HazardsShowcaseController : Component
     private RigidBody Ball(Vector2 at)
     {
         var go = Art("drop_ball", at, new Vector2(0.55f), "Dynamic_1", 0);
-        go.Layer = Layers.Dynamic;
+        go.Layer = GameLayers.Dynamic;
         go.AddComponent<CircleCollider>().Radius = 0.5f;
         var body = go.AddComponent<RigidBody>();
         body.UseAutoMass = true;

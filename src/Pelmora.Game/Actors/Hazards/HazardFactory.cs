@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Numerics;
 using Pelmora.Engine;
 using Pelmora.Engine.Assets;
@@ -74,7 +75,7 @@ public sealed class HazardFactory
     {
         ArgumentNullException.ThrowIfNull(placement);
         string clip = dynamite ? DynamiteClip : BombClip;
-        var root = Root(placement, clip, asDrop ? Layers.Drop : dynamite ? Layers.BombStatic : Layers.Dynamic, ZQBomb.BombTag);
+        var root = Root(placement, clip, asDrop ? GameLayers.Drop : dynamite ? GameLayers.BombStatic : GameLayers.Dynamic, ZQBomb.BombTag);
         Collider collider;
         Vector2 size;
         if (dynamite)
@@ -128,7 +129,7 @@ public sealed class HazardFactory
     private T BuildGlass<T>(T glass, GlassPlacement placement, bool asDrop) where T : ZQGlass
     {
         ArgumentNullException.ThrowIfNull(placement);
-        int layer = asDrop ? Layers.Drop : placement.Dynamic ? Layers.Dynamic : Layers.Static;
+        int layer = asDrop ? GameLayers.Drop : placement.Dynamic ? GameLayers.Dynamic : GameLayers.Static;
         var root = Root(placement, GlassClip, layer, ZQGlass.GlassTag);
         var paneSprite = Require(clips[GlassClip].Rig.Parts[0].Sprite, "the glass pane");
         var polygon = root.AddComponent<PolygonCollider>();
@@ -173,7 +174,7 @@ public sealed class HazardFactory
     public ZQLaser CreateLaser(LaserPlacement placement)
     {
         ArgumentNullException.ThrowIfNull(placement);
-        var root = Root(placement, LaserClip, Layers.Static, "Untagged");
+        var root = Root(placement, LaserClip, GameLayers.Static, "Untagged");
         var body = Require(clips[LaserClip].Rig.Parts[0].Sprite, "the laser");
         var outline = root.AddComponent<PolygonCollider>();
         outline.Points = (body.ColliderOutline ?? throw new InvalidOperationException($"the laser's sprite \"{body.Name}\" has no drawn outline")).ToArray();
@@ -210,7 +211,7 @@ public sealed class HazardFactory
         ArgumentNullException.ThrowIfNull(placement);
         if (placement.Rays.Count < ZQVentilator.RayCount)
             throw new ArgumentException($"a wind machine blows along {ZQVentilator.RayCount} rays; {placement.Rays.Count} were given", nameof(placement));
-        var root = Root(placement, VentilatorClip, Layers.Static, "Untagged");
+        var root = Root(placement, VentilatorClip, GameLayers.Static, "Untagged");
         var body = Require(clips[VentilatorClip].Rig.Parts[0].Sprite, "the wind machine");
         var outline = root.AddComponent<PolygonCollider>();
         outline.Points = (body.ColliderOutline ?? throw new InvalidOperationException($"the wind machine's sprite \"{body.Name}\" has no drawn outline")).ToArray();
@@ -291,7 +292,7 @@ public sealed class HazardFactory
 
     private GameObject BuildPieceTemplate(string name, IReadOnlyList<string> spriteNames)
     {
-        var go = new GameObject(name) { Layer = Layers.Piece };
+        var go = new GameObject(name) { Layer = GameLayers.Piece };
         var sr = go.AddComponent<SpriteRenderer>();
         var sprites = spriteNames.Select(s => Require(s, "the debris")).ToArray();
         sr.Sprite = sprites[0];
@@ -312,7 +313,7 @@ public sealed class HazardFactory
 
     private GameObject BuildBeamTemplate()
     {
-        var go = new GameObject(BeamTemplate) { Tag = BeamTag, Layer = Layers.LaserBeam };
+        var go = new GameObject(BeamTemplate) { Tag = BeamTag, Layer = GameLayers.LaserBeam };
         var sr = go.AddComponent<SpriteRenderer>();
         var first = Require("beam_laser___1", "the laser beam");
         sr.Sprite = first;

@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Numerics;
 using Pelmora.Engine;
 using Pelmora.Engine.Physics;
@@ -81,7 +82,7 @@ public sealed class HazardStage : IDisposable
     /// <summary>A dynamic crate on the layer "dynamic", optionally tagged.</summary>
     public RigidBody Crate(Vector2 at, float size = 0.8f, string tag = "Untagged", float density = 1f)
     {
-        var go = new GameObject("crate", Runtime) { Layer = Layers.Dynamic, Tag = tag };
+        var go = new GameObject("crate", Runtime) { Layer = GameLayers.Dynamic, Tag = tag };
         go.Transform.Position = new Vector3(at, 0f);
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector2(size);
@@ -94,7 +95,7 @@ public sealed class HazardStage : IDisposable
     /// <summary>A dynamic ball on the layer "dynamic".</summary>
     public RigidBody Ball(Vector2 at, float radius = 0.3f, string tag = "Untagged")
     {
-        var go = new GameObject("ball", Runtime) { Layer = Layers.Dynamic, Tag = tag };
+        var go = new GameObject("ball", Runtime) { Layer = GameLayers.Dynamic, Tag = tag };
         go.Transform.Position = new Vector3(at, 0f);
         go.AddComponent<CircleCollider>().Radius = radius;
         var body = go.AddComponent<RigidBody>();
@@ -105,7 +106,7 @@ public sealed class HazardStage : IDisposable
     /// <summary>A fixed wall on the layer "static".</summary>
     public GameObject Wall(Vector2 centre, Vector2 size)
     {
-        var go = new GameObject("wall", Runtime) { Layer = Layers.Static };
+        var go = new GameObject("wall", Runtime) { Layer = GameLayers.Static };
         go.Transform.Position = new Vector3(centre, 0f);
         go.AddComponent<BoxCollider>().Size = size;
         return go;
