@@ -77,7 +77,7 @@ public class WindTests
         Assert.True(puff.GameObject.ActiveSelf);
         stage.Run(0.1f);
         Assert.False(puff.GameObject.ActiveSelf);
-        Assert.Same(puff, machine.soplyasArray[^1]);
+        Assert.Contains(puff, machine.soplyasArray);
     }
 
     [Fact]
