@@ -3,6 +3,7 @@ using Pelmora.Engine.Hosting;
 using Pelmora.Game.Core;
 using Pelmora.Game.Level;
 using Pelmora.Game.Level.Format;
+using Pelmora.Game.Level.Hud;
 
 namespace Pelmora.LevelCheck;
 
@@ -47,7 +48,7 @@ public sealed class LevelChecker(ContentFiles content, int edition)
         }
         bool console = Log.WriteToConsole;
         Log.WriteToConsole = false;
-        Log.AddSink(Note);
+        Log.AddThreadSink(Note);
         try
         {
             LevelFile level;
@@ -68,6 +69,7 @@ public sealed class LevelChecker(ContentFiles content, int edition)
                 faults.AddRange(LevelLint.CheckScene(level, controller, session.Runtime, content));
                 if (level.Solution.Count > 0) solution = PlayGuarded(session, controller, PlacementPlan.Solution(level));
             }
+            if (solution is not null) faults.AddRange(CheckFastForward(key, level, solution));
 
             var naive = new List<PlayResult>();
             foreach (var plan in NaivePlans(level))
@@ -84,6 +86,18 @@ public sealed class LevelChecker(ContentFiles content, int edition)
         }
     }
 
+    /// <summary>The reference solution played again with the fast-forward key held throughout must end exactly as it did.</summary>
+    private IEnumerable<string> CheckFastForward(string key, LevelFile level, PlayResult solution)
+    {
+        using var session = NewSession();
+        if (!TryOpen(session, key, null, out var controller)) yield break;
+        session.Host.Input.KeyHold(FastForward.HoldKey);
+        var fast = PlayGuarded(session, controller, PlacementPlan.Solution(level));
+        if (fast.FastFrames == 0) yield return "holding the fast-forward key never sped the rain up";
+        if (!fast.SameOutcomeAs(solution))
+            yield return $"fast-forward changes how the reference solution ends: {fast.Summary}, not {solution.Summary}";
+    }
+
     private static IEnumerable<Func<LevelControllerPM2, Runtime, PlacementPlan>> NaivePlans(LevelFile level)
     {
         int drops = level.Drops.Count;
@@ -92,13 +106,8 @@ public sealed class LevelChecker(ContentFiles content, int edition)
             PlacementPlan.InARow(drops, runtime.Camera.WorldView, controller.levelUIController?.DropPlacingPoint.Y ?? 0f);
     }
 
-    private GameSession NewSession()
-    {
-        // the losses of an earlier play would bring the helmet tutorial; every play starts as a first visit
-        LevelControllerPM2.levelWasLostTimes = 0;
-        LevelControllerPM2.wasReset = false;
-        return new GameSession(content, edition);
-    }
+    /// <summary>A game of its own for every play, so each starts as a first visit (no losses that bring the helmet tutorial).</summary>
+    private GameSession NewSession() => new(content, edition);
 
     private static bool TryOpen(GameSession session, string key, List<string>? faults, out LevelControllerPM2 controller)
     {

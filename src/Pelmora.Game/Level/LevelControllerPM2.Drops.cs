@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Orange;
 using Pelmora.Game.Actors.Cloud;
 using System.Numerics;
@@ -41,6 +42,7 @@ public sealed partial class LevelControllerPM2
         {
             cloud?.CloudIsWaiting();
             lineLimitController?.Disappear();
+            hud.shiftOutDrops();
             levelState = LevelState.NO_MORE_DROPS;
             hud.canUpdateScore = false;
             hud.canUpdateStar = false;
@@ -211,7 +213,7 @@ public sealed partial class LevelControllerPM2
         Hud.DisableHelmetButton();
         if (drop.GetComponent<Collider>() is { } collider) collider.IsTrigger = false;
         if (drop.GetComponent<RigidBody>() is { } body) body.BodyType = RigidBodyType.Dynamic;
-        drop.GameObject.Layer = Layers.Dynamic;
+        drop.GameObject.Layer = GameLayers.Dynamic;
         drop.GameObject.SendMessage(StartIdleForDropMessage);
         if (dropTriggerController is not null) GameObject.Destroy(dropTriggerController);
         dropTriggerController = null;
@@ -298,6 +300,7 @@ public sealed partial class LevelControllerPM2
     public void EndDropsPhaseForHelmet()
     {
         levelState = LevelState.NO_MORE_DROPS;
+        lineLimitController?.Disappear();
         if (dropTriggerController is not null && currentBigDropController is { IsAlive: true } placing)
             GameObject.Destroy(placing.GameObject);
         currentBigDropController = null;

@@ -36,10 +36,16 @@ public sealed class LevelFixture : IDisposable
         }
         """;
 
-    public LevelFixture(string? levelJson = null, int edition = 2)
+    /// <param name="realClips">the game's own clips instead of the start-up stand-ins, for levels with actors that animate (a spare orange)</param>
+    public LevelFixture(string? levelJson = null, int edition = 2, bool realClips = false)
     {
         var content = GameHarness.FindRepositoryContent();
         var resources = GameHarness.RepositoryResources();
+        if (realClips)
+        {
+            foreach (var clip in Directory.GetFiles(Path.Combine(content, "animations"), "animzq_*.txt"))
+                resources.Set("animations/" + Path.GetFileNameWithoutExtension(clip), File.ReadAllText(clip));
+        }
         resources.Set("levels/" + Key, levelJson ?? LevelJson());
         resources.Set(DropGuideTable.Resource, File.ReadAllText(Path.Combine(content, "levels", "shared", "drop_guides.json")));
         foreach (var number in new[] { 0, 1 })

@@ -25,7 +25,7 @@ internal static class DropFactory
     {
         BaseActor actor = DropKinds.IsPlain(drop.Kind)
             ? BuildPlain(context, drop, index, numDrop)
-            : (LevelDropKinds.BuilderOf(drop.Kind)
+            : (context.Kinds.DropBuilderOf(drop.Kind)
                ?? throw new GameDataException(context.Level.File, $"{drop.Path}.kind: the {DropKinds.NameOf(drop.Kind)} drop is not in the game yet"))(context, drop, numDrop);
         actor.numDrop = numDrop;
         var go = actor.GameObject;
@@ -50,7 +50,7 @@ internal static class DropFactory
     {
         var sprite = context.Sprite(drop.Sprite, drop.Path + ".sprite");
         var go = context.SpriteObject(sprite.Name, sprite, ParkingSpot(index), 0f, Vector2.One, DropSortingLayer, index);
-        go.Layer = Layers.Drop;
+        go.Layer = GameLayers.Drop;
         if (drop.Tag is { } tag) go.Tag = tag;
         var actor = go.AddComponent<ZQBigDrop>();
         actor.numDrop = numDrop;

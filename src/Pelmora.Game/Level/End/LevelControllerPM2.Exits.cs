@@ -133,10 +133,10 @@ public sealed partial class LevelControllerPM2
         string scene = ComixScenePrefix + world.ToString(CultureInfo.InvariantCulture);
         Runtime.Clock.TimeScale = 1f;
         NotificationCenter.mgr.postNotification(Constants.STOP_LOOPED_SOUND_NOTIFY, this);
-        LevelSound.StopMusicAndPlayAfter(world);
         if (Runtime.Scenes.Exists(scene))
         {
-            ComixController.openCurrentLevelAfterClose = true;
+            LevelSound.StopMusicAndPlayAfter(world);
+            ComixHandOver.openCurrentLevelAfterClose = true;
             Runtime.Scenes.LoadScene(scene);
             return;
         }
@@ -170,7 +170,7 @@ public sealed partial class LevelControllerPM2
         var prefs = ZQPlayerPrefs.Instance;
         prefs.SetInt(Constants.WAS_RATED, 1);
         prefs.Save();
-        GameServicesHook.Current.RunHandleCloudHelmetsSync(true);
+        GameServicesHook.Current.SyncCloud?.Invoke();
     }
 
     /// <summary>The first box has closed: the rating box with its five stars.</summary>

@@ -20,9 +20,9 @@ public sealed partial class LevelControllerPM2
             return;
         }
         var services = GameServicesHook.Current;
-        services.RunCheckAchievements();
-        services.RunSendTotalScore();
-        services.RunHandleCloudHelmetsSync(true);
+        services.CheckAchievements?.Invoke();
+        services.SendTotalScore?.Invoke();
+        services.SyncCloud?.Invoke();
         if (next.pNeedToShiftToNextFromCurrentRoom)
         {
             RoomSelectorController.shiftToVeryLastPage = next.beatLastLevel;

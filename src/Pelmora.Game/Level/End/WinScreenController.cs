@@ -4,6 +4,7 @@ using System.Numerics;
 using Pelmora.Engine;
 using Pelmora.Engine.Rendering;
 using Pelmora.Engine.UI;
+using Pelmora.Game.Core;
 using Pelmora.Game.Persistence;
 using Pelmora.Game.Screens.Panels;
 using Pelmora.Game.Screens.RoomSelector;
@@ -140,8 +141,8 @@ public sealed class WinScreenController : Component
         nextlevelButton?.GameObject.SetActive(!comixButtonEnabled);
 
         var services = GameServicesHook.Current;
-        services.RunCheckAchievements();
-        services.RunSendTotalScore();
+        services.CheckAchievements?.Invoke();
+        services.SendTotalScore?.Invoke();
         ZQPlayerPrefs.Instance.Save();
 
         InvokeRealTimeHelperCanSkip(SkipAllowedAfter);
@@ -346,7 +347,7 @@ public sealed class WinScreenController : Component
 
     protected override void OnDestroy()
     {
-        GameServicesHook.CurrentOrNull?.RunHandleCloudHelmetsSync(true);
+        GameContext.CurrentOrNull?.Feature<GameServicesHook>().SyncCloud?.Invoke();
         foreach (var burst in (ReadOnlySpan<ParticleSystem?>)[star1PS, star2PS, star3PS, newRecordPS, timeStarPS, collectedStarPS])
         {
             if (burst is { IsAlive: true }) GameObject.Destroy(burst.GameObject);

@@ -50,10 +50,10 @@ internal sealed class CloudStage : IDisposable
     public CloudStage(CloudValues values, KakaValues? kaka = null, int edition = 2, float marker = 4f, bool tutorial = false,
         HeadlessHost? host = null, int screenWidth = 1280)
     {
-        NotificationCenter.mgr.clearCallbacks();
         ownsHost = host is null;
         Host = host ?? new HeadlessHost(seed: 5, frameSeconds: 0.02f);
         if (ownsHost) ConfigureBuild(edition);
+        GameLayers.Install(Host.Runtime);
         Host.Runtime.Camera.ScreenWidth = screenWidth;
 
         var rig = CloudRig.Parse(File.ReadAllText(Path.Combine(GameHarness.FindRepositoryContent(), "actors", "cloud_rig.json")), "cloud_rig");
@@ -65,7 +65,7 @@ internal sealed class CloudStage : IDisposable
 
         Host.Runtime.Scenes.Register("level", _ =>
         {
-            var ground = new GameObject("ground") { Layer = Layers.Static };
+            var ground = new GameObject("ground") { Layer = GameLayers.Static };
             ground.Transform.Position = new Vector3(0f, GroundY, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector2(60f, 1f);
             Level = new GameObject("level").AddComponent<StageLevel>();
@@ -115,6 +115,5 @@ internal sealed class CloudStage : IDisposable
     public void Dispose()
     {
         if (ownsHost) Host.Dispose();
-        NotificationCenter.mgr.clearCallbacks();
     }
 }

@@ -17,7 +17,8 @@ public class OrangeFactoryTests
     [Fact]
     public void TheShippedOrangeIsBuiltFromItsRig_EveryPartShowingItsSpriteFromTheCommonSet()
     {
-        NotificationCenter.mgr.clearCallbacks();
+        using var host = new HeadlessHost();
+        GameLayers.Install(host.Runtime);
         var content = GameHarness.FindRepositoryContent();
         var resources = new ContentResources(content);
         MainFile.Configure(GameHarness.RepositoryResources(), 2);
@@ -25,7 +26,6 @@ public class OrangeFactoryTests
         AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, sets.Load);
         AnimationsStorage.Instance.LoadSprites("spritesHolderCommonGame_HD", false);
 
-        using var host = new HeadlessHost();
         ZQOrange orange = null!;
         OrangeRig rig = null!;
         host.Runtime.Scenes.Register("s", _ =>
@@ -38,7 +38,7 @@ public class OrangeFactoryTests
         host.Frames(2);
 
         Assert.Equal("orange", orange.GameObject.Tag);
-        Assert.Equal(Layers.Dynamic, orange.GameObject.Layer);
+        Assert.Equal(GameLayers.Dynamic, orange.GameObject.Layer);
         Assert.Equal(0.55f, orange.GetComponent<CircleCollider>()!.Radius);
         Assert.Equal(RigidBodyType.Dynamic, orange.GetComponent<RigidBody>()!.BodyType);
         var body = orange.GetMainChild()!;
@@ -51,7 +51,6 @@ public class OrangeFactoryTests
             if (part.sprite is not null) Assert.Equal(part.sprite, sr.Sprite?.Name);
         }
         Assert.Equal(4, new[] { "1000", "2000", "3000", "4000" }.Count(s => rig.parts.Any(p => p.part.ToString(System.Globalization.CultureInfo.InvariantCulture) == s && p.sprite is null)));
-        NotificationCenter.mgr.clearCallbacks();
     }
 
     [Theory]

@@ -7,8 +7,8 @@ using Pelmora.Game.Persistence;
 namespace Pelmora.Game.Tests.Level.End;
 
 /// <summary>
-/// The fixture level with the scenes its exits lead to standing by (the next level, both selectors, the next world's
-/// comic), each an empty scene, so a test sees which one loads. The reports to the game services are counted.
+/// The fixture level with the scenes its exits lead to standing by (the next level, both selectors, a comic), each
+/// an empty scene, so a test sees which one loads and what was left for it. The reports to the game services are counted.
 /// </summary>
 public sealed class LevelEndFixture : IDisposable
 {
@@ -17,23 +17,21 @@ public sealed class LevelEndFixture : IDisposable
     public const string ComicScene = "comix_1";
     public const int FadeFrames = 120;
 
-    public LevelEndFixture(int edition = 2, bool withSelectors = true, string stored = "0#1")
+    public LevelEndFixture(int edition = 2, string stored = "0#1")
     {
         Level = new LevelFixture(edition: edition);
+        // empty stand-ins: the real screens would read and clear what the level leaves for them
         var scenes = Level.Harness.Runtime.Scenes;
         scenes.Register(NextKey, _ => new GameObject("next level"));
-        if (withSelectors)
-        {
-            scenes.Register(MainFile.Instance.levelSelectorScene, _ => new GameObject("level selector"));
-            scenes.Register(MainFile.Instance.roomSelectorScene, _ => new GameObject("world selector"));
-            scenes.Register(ComicScene, _ => new GameObject("comic"));
-        }
+        scenes.Register(MainFile.Instance.levelSelectorScene, _ => new GameObject("level selector"));
+        scenes.Register(MainFile.Instance.roomSelectorScene, _ => new GameObject("world selector"));
+        scenes.Register(ComicScene, _ => new GameObject("comic"));
         Store.SetString(LevelFixture.Key, stored);
         Store.SetString(NextKey, "0#1");
         var hook = GameServicesHook.Current;
         hook.CheckAchievements = () => AchievementChecks++;
         hook.SendTotalScore = () => ScoreReports++;
-        hook.HandleCloudHelmetsSync = _ => CloudSyncs++;
+        hook.SyncCloud = () => CloudSyncs++;
     }
 
     public LevelFixture Level { get; }

@@ -29,8 +29,6 @@ public sealed class LevelExitTests
     public void Each_exit_fades_out_and_loads_its_scene_with_the_hand_over_set(Exit exit, string scene)
     {
         using var f = new LevelEndFixture();
-        var handOver = ScreenHandOver.Current;
-        handOver.levelToSet = "";
         Leave(f, exit);
         Assert.True(f.Controller.isLeaving);
         Assert.NotEqual(scene, f.LastScene);
@@ -42,7 +40,7 @@ public sealed class LevelExitTests
         Assert.Equal(exit == Exit.OpenedLevelsPage, LevelSelectorController.noNeedToSelectPageWithCurrentLevel);
         Assert.Equal(exit is Exit.NextWorld or Exit.LastWorld, RoomSelectorController.needToShiftToNextPage);
         Assert.Equal(exit == Exit.LastWorld, RoomSelectorController.shiftToVeryLastPage);
-        Assert.Equal(exit == Exit.Comic, ComixController.openCurrentLevelAfterClose);
+        Assert.Equal(exit == Exit.Comic, ComixHandOver.openCurrentLevelAfterClose);
     }
 
     /// <summary>Leaves the fixture level the way <paramref name="exit"/> names, through the screen a player would use.</summary>
@@ -89,10 +87,24 @@ public sealed class LevelExitTests
     [Fact]
     public void An_exit_to_a_scene_the_game_does_not_have_opens_the_main_menu()
     {
-        using var f = new LevelEndFixture(withSelectors: false);
+        using var f = new LevelEndFixture();
+        MainFile.Instance.levelSelectorScene = "noSuchScene";
         f.Win(900);
         f.WinScreen.BackToLevelControllerHandler();
         f.RunUntilLoaded(MainFile.Instance.mainMenuScene);
+    }
+
+    [Fact]
+    public void A_comic_the_game_does_not_have_leads_to_the_level_it_would_have_opened()
+    {
+        using var f = new LevelEndFixture();
+        f.Win(900);
+        // world 2's comic is not in the fixture's game; its first level stands in for the level after it
+        f.Harness.Runtime.Scenes.Register("level_2-1", _ => new Pelmora.Engine.GameObject("world 2"));
+        LevelEndFixture.Store.SetString(Constants.CURRENT_LEVEL_KEY, "level_2-1");
+        f.WinScreen.ShowComixOfNextRoom();
+        f.RunUntilLoaded("level_2-1");
+        Assert.False(ComixHandOver.openCurrentLevelAfterClose);
     }
 
     [Fact]
@@ -119,20 +131,20 @@ public sealed class LevelExitTests
     }
 
     [Fact]
-    public void The_first_edition_after_a_completed_world_goes_to_the_world_selector_moved_on()
+    public void The_first_edition_after_a_completed_world_goes_straight_to_the_next_worlds_first_level_without_its_comic()
     {
         using var f = new LevelEndFixture(edition: 1);
-        RoomSelectorController.needToShiftToNextPage = false;
-        // every other level of world 1 won, this one the last to win, and world 2 present
+        // every other level of world 1 won, this one the last to win, and world 2 open
         var store = LevelEndFixture.Store;
-        store.SetString(LevelEndFixture.NextKey, "900#2");
-        for (int level = 4; level <= 20; level++)
-            if (store.HasKey("level_1-" + level)) store.SetString("level_1-" + level, "900#2");
-        store.SetString("level_1-1", "900#2");
-        store.SetString("level_2-1", "0#0");
+        for (int level = 1; level <= 20; level++)
+        {
+            string key = "level_1-" + level;
+            if (key != LevelFixture.Key && store.HasKey(key)) store.SetString(key, "900#2");
+        }
+        f.Harness.Runtime.Scenes.Register("level_2-1", _ => new Pelmora.Engine.GameObject("world 2"));
         f.Win(900);
-        f.RunUntilLoaded("roomSelector");
-        Assert.True(RoomSelectorController.needToShiftToNextPage);
-        Assert.False(RoomSelectorController.shiftToVeryLastPage);
+        f.RunUntilLoaded("level_2-1");
+        Assert.Equal("level_2-1", store.GetString(Constants.CURRENT_LEVEL_KEY));
+        Assert.False(ComixHandOver.openCurrentLevelAfterClose);
     }
 }
