@@ -112,6 +112,8 @@ public static class GameSetup
         string? contentForAudio = options.ContentDirectory;
         runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(runtime, services, contentForAudio));
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());
+        runtime.Scenes.Register(build.roomSelectorScene, _ => Screens.RoomSelector.RoomSelectorLayout.BuildScene());
+        runtime.Scenes.Register(build.levelSelectorScene, _ => Screens.LevelSelector.LevelSelectorLayout.BuildScene());
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
@@ -120,6 +122,7 @@ public static class GameSetup
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
+        Screens.Garderob.GarderobScene.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);
     }
 
@@ -128,6 +131,7 @@ public static class GameSetup
     {
         var kinds = new Level.Build.LevelKinds();
         Actors.Cloud.CloudLevelKinds.Install(kinds);
+        Actors.Hazards.HazardLevelKinds.Install(kinds);
         return kinds;
     }
 
