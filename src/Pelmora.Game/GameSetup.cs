@@ -124,6 +124,8 @@ public static class GameSetup
         Screens.Options.OptionsPreview.Register(runtime);
         Screens.Garderob.GarderobScene.Register(runtime);
         Screens.Comix.ComixScene.RegisterAll(runtime);
+        Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
+        Screens.Notices.ContentErrorScreen.Watch(runtime);
         return new ConfiguredGame(application, services, build.initScene);
     }
 
@@ -132,6 +134,7 @@ public static class GameSetup
     {
         var kinds = new Level.Build.LevelKinds();
         Actors.Cloud.CloudLevelKinds.Install(kinds);
+        Actors.Hazards.HazardLevelKinds.Install(kinds);
         return kinds;
     }
 
@@ -143,6 +146,7 @@ public static class GameSetup
             IAudioFiles files = contentDirectory is null ? new MemoryAudioFiles() : new ContentAudioFiles(contentDirectory);
             FakeAudioBackend.Install(runtime, files, keepSamples: false);
         }
+        Screens.Notices.SaveFailureBanner.Create(runtime);
         var holder = new GameObject(GameManager.ObjectName);
         var sounds = SoundManagerBuilder.Build(holder);
         SoundManagerBuilder.Connect(services, sounds);
