@@ -115,6 +115,7 @@ public static class GameSetup
         Screens.Panels.TutorialTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
         Actors.Cloud.CloudLevelKinds.Install();
+        Actors.Animals.AnimalLevelKinds.Install();
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);

@@ -66,7 +66,13 @@ public sealed class LevelChecker(ContentFiles content, int edition)
                 faults.AddRange(LevelLint.CheckFile(level, content));
                 if (!TryOpen(session, key, faults, out var controller)) return new LevelReport(key, level.Settings.StarLimit1, faults, null, [], notes);
                 faults.AddRange(LevelLint.CheckScene(level, controller, session.Runtime, content));
-                if (level.Solution.Count > 0) solution = PlayGuarded(session, controller, PlacementPlan.Solution(level));
+                if (level.Solution.Count > 0)
+                {
+                    var stars = new StarCatcher();
+                    solution = PlayGuarded(session, controller, PlacementPlan.Solution(level), stars);
+                    if (solution.Won && Edition.Of(edition).HasAnimalStar && stars.Fault(controller) is { } missed)
+                        faults.Add("the reference solution cannot catch the star: " + missed);
+                }
             }
 
             var naive = new List<PlayResult>();
@@ -116,11 +122,11 @@ public sealed class LevelChecker(ContentFiles content, int edition)
         }
     }
 
-    private static PlayResult PlayGuarded(GameSession session, LevelControllerPM2 controller, PlacementPlan plan)
+    private static PlayResult PlayGuarded(GameSession session, LevelControllerPM2 controller, PlacementPlan plan, StarCatcher? stars = null)
     {
         try
         {
-            return LevelPlayer.Play(session, controller, plan);
+            return LevelPlayer.Play(session, controller, plan, stars);
         }
         catch (CallbackFailedException e)
         {

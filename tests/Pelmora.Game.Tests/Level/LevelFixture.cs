@@ -23,11 +23,15 @@ public sealed class LevelFixture : IDisposable
     /// <summary>A static shelf above the limit line, so a drop can be released onto something solid.</summary>
     public static readonly Vector2 Shelf = new(-5f, 2f);
 
-    public static string LevelJson(int drops = 2) => $$"""
+    /// <param name="drops">Crates in the queue.</param>
+    /// <param name="actors">More actors, written as JSON objects, each followed by a comma.</param>
+    /// <param name="tutorial">The level shows the start and star tutorials.</param>
+    public static string LevelJson(int drops = 2, string actors = "", bool tutorial = false) => $$"""
         {
-          "level": { "ambientLevelName": "amb_world1", "starLimit1": 950 },
+          "level": { "ambientLevelName": "amb_world1", "starLimit1": 950, "levelWithTutorial": {{(tutorial ? "true" : "false")}} },
           "limitLine": { "y": {{LimitY}} },
           "actors": [
+            {{actors}}
             { "kind": "platform", "sprite": "w1_platform_floor", "position": [0, -4], "scale": [1.3, 1], "collider": { "box": [15, 1] } },
             { "kind": "platform", "sprite": "w1_platform_stone_s", "position": [{{Shelf.X}}, {{Shelf.Y}}], "collider": { "box": [2, 0.6] } }
           ],
