@@ -22,6 +22,9 @@ public sealed class DesktopHost
     private static readonly Color ClearColor = new(0, 0, 0);
     private readonly DesktopHostOptions _options;
 
+    /// <summary>The window as the game changes it (full screen, size); hand it to the game before <see cref="Run"/>.</summary>
+    public RaylibWindowControl Window { get; } = new();
+
     public DesktopHost(DesktopHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -34,6 +37,21 @@ public sealed class DesktopHost
     /// is reached). Returns the process exit code: 0, or <see cref="FailedExitCode"/> when a callback failed during
     /// a run of a fixed number of frames or the screenshot could not be saved.
     /// </summary>
+    private void SetIcon()
+    {
+        if (_options.IconFile is not { } icon) return;
+        var file = Path.Combine(_options.ContentRoot, icon);
+        if (!File.Exists(file))
+        {
+            Log.Warning($"the window icon {file} is missing; the window shows the desktop's default");
+            return;
+        }
+        var image = RL.LoadImage(file);
+        if (image.Width <= 0) return;
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
+
     public int Run(Runtime runtime, string firstScene)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -51,7 +69,10 @@ public sealed class DesktopHost
         try
         {
             RL.SetExitKey(KeyboardKey.Null);
-            RL.SetWindowMinSize(320, 180);
+            SetIcon();
+            RL.SetWindowMinSize(Platform.WindowSizes.MinimumSize.Width, Platform.WindowSizes.MinimumSize.Height);
+            Window.SetWindowedSize(_options.Width, _options.Height);
+            Window.WindowOpened();
             if (_options.TargetFps > 0) RL.SetTargetFPS(_options.TargetFps);
             using var backend = new RaylibRenderBackend(_options.ContentRoot);
             using var audio = _options.Audio ? Audio.RaylibAudio.Install(runtime, _options.ContentRoot) : null;
@@ -59,6 +80,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            Window.WindowClosing();
             RL.CloseWindow();
         }
     }
@@ -98,7 +120,7 @@ public sealed class DesktopHost
                 if (backend.FramesPresented == presented) backend.PresentEmptyFrame(ClearColor);
                 errors += TakeErrors(runtime);
 
-                if (runtime.Input.WasPressed(Key.F11)) RL.ToggleBorderlessWindowed();
+                if (runtime.Input.WasPressed(Key.F11)) Window.FullScreen = !Window.FullScreen;
                 if (_options.QuitRequested?.Invoke() == true) break;
                 if (stats.Frames > 0) stats.Add(delta);
                 else stats.Add(clock.Elapsed.TotalSeconds);

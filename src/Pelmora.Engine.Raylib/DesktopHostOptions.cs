@@ -6,6 +6,8 @@ public sealed record DesktopHostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Pelmora";
+    /// <summary>The window's icon, a PNG relative to <see cref="ContentRoot"/>; the window keeps the desktop's default when it is missing.</summary>
+    public string? IconFile { get; init; } = "icon/pelmora_256.png";
     /// <summary>Folder that texture and font paths are relative to.</summary>
     public string ContentRoot { get; init; } = "content";
     /// <summary>When set, the runtime's random source is reseeded with it before the first scene is built.</summary>

@@ -75,12 +75,14 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(options);
         if (options.Edition is not (1 or 2))
             throw new ArgumentException($"The game has editions 1 and 2, not {options.Edition}.", nameof(options));
+        // the game's state lives in the context of this runtime: from here on it is the current one
+        runtime.MakeCurrent();
 
         var resources = options.Resources ?? new ContentResources(RequireFolder(options.ContentDirectory, "content", "resources"));
         MainFile.Configure(resources, options.Edition);
         var build = MainFile.Instance;
 
-        var preferences = options.Preferences ?? OpenFilePreferences(RequireFolder(options.DataDirectory, "data", "preferences"));
+        var preferences = options.Preferences ?? OpenFilePreferences(RequireFolder(options.DataDirectory, "data", "preferences"), build);
         var hostExtension = options.HostExtension
             ?? (options.DataDirectory is { } dataDir ? new DesktopHostExtension(runtime, dataDir) : null);
         if (hostExtension is DesktopHostExtension desktop && options.Dialog is not null) desktop.Dialog = options.Dialog;
@@ -89,9 +91,10 @@ public static class GameSetup
             ?? (options.DataDirectory is { } analyticsDir ? new JsonLinesAnalytics(analyticsDir) : new NoAnalytics());
 
         var device = options.Device ?? new DeviceInfo();
-        device.SystemLanguage = string.IsNullOrWhiteSpace(options.Language)
-            ? SystemLanguageName.FromEnvironment()
-            : options.Language.Trim();
+        var languages = GameContext.For(runtime).Feature<Screens.Options.LanguageSetting.Sources>();
+        languages.Machine = SystemLanguageName.FromEnvironment();
+        languages.CommandLine = string.IsNullOrWhiteSpace(options.Language) ? null : options.Language.Trim();
+        device.SystemLanguage = languages.CommandLine ?? languages.Machine;
         var application = new Application(preferences, resources, analytics, hostExtension)
         {
             Version = options.Version,
@@ -101,10 +104,8 @@ public static class GameSetup
         Application.Attach(runtime, application);
 
         Constants.DEBUG = options.DeveloperMode;
-        GameManager.ResetProcessState();
-        Level.LevelControllerPM2.ResetProcessState();
         ZQPlayerPrefs.Configure(preferences, build.ToBuildLayout());
-        AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options));
+        AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, SpriteSetSource(options), UnreferencedMemory.Release);
 
         Engine.UI.EventSystem.For(runtime);
         var services = new GameManagerServices();
@@ -114,11 +115,20 @@ public static class GameSetup
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
-        Actors.Cloud.CloudLevelKinds.Install();
-        Actors.Animals.AnimalLevelKinds.Install();
+        GameContext.For(runtime).SetFeature(CreateLevelKinds());
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
+        Screens.Options.OptionsPreview.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);
+    }
+
+    /// <summary>Every actor, drop and cloud kind of the game's levels, in a registry of their own.</summary>
+    public static Level.Build.LevelKinds CreateLevelKinds()
+    {
+        var kinds = new Level.Build.LevelKinds();
+        Actors.Cloud.CloudLevelKinds.Install(kinds);
+        Actors.Animals.AnimalLevelKinds.Install(kinds);
+        return kinds;
     }
 
     private static void BuildStartUpScene(Runtime runtime, GameManagerServices services, string? contentDirectory)
@@ -133,6 +143,16 @@ public static class GameSetup
         var sounds = SoundManagerBuilder.Build(holder);
         SoundManagerBuilder.Connect(services, sounds);
         LocalizationController.Connect(services, LanguagesList.System);
+        var createTable = services.CreateLocalization!;
+        services.CreateLocalization = (common, arial) =>
+        {
+            // the player's choice in the options wins over the machine's language (the command line over both)
+            Application.For(runtime).Device.SystemLanguage = Screens.Options.LanguageSetting.Effective(runtime);
+            createTable(common, arial);
+            if (LocalizationController.Instance is { } table) Screens.Panels.UiFonts.ChooseLanguageFonts(runtime, table);
+        };
+        Screens.Credits.CreditsController.Connect(services);
+        holder.AddComponent<BuildSetterController>();
         var manager = holder.AddComponent<GameManager>();
         manager.services = services;
         manager.creditsFile = "credits";
@@ -147,9 +167,10 @@ public static class GameSetup
         return name => throw new InvalidOperationException($"Sprite set \"{name}\" was asked for, but the game was set up without a content folder or a sprite-set source.");
     }
 
-    private static FilePreferences OpenFilePreferences(string dataDirectory)
+    private static FilePreferences OpenFilePreferences(string dataDirectory, MainFile build)
     {
-        var preferences = new FilePreferences(dataDirectory);
+        var check = new StoredProgressCheck(build.ToBuildLayout(), build.maxScores);
+        var preferences = new FilePreferences(dataDirectory, check.Problem);
         SaveRecoveryNotice.Record(preferences.LoadOutcome);
         foreach (var problem in preferences.LoadProblems) Log.Warning($"preferences: {problem}");
         if (preferences.LoadOutcome == PreferencesLoadOutcome.RecoveredFromBackup)

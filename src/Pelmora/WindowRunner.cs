@@ -27,6 +27,7 @@ internal static class WindowRunner
             QuitRequested = () => game.Application.QuitRequested,
             Input = script is null ? null : r => new Engine.Input.ScriptedPlayback(r, script),
         });
+        game.Application.Window = host.Window;
         return host.Run(runtime, scene);
     }
 }

@@ -49,9 +49,29 @@ public sealed class PlayThroughTests : IDisposable
     }
 
     [Fact]
-    public void TheRecordedLossLeavesTheLevelUnwon()
+    public void TheRecordedLossLosesTheLevelAndLeavesItUnwon()
     {
         var level = PlayFirstLevel("level_1-1_loss.txt");
         Assert.Equal(LevelSaveState.OPENED, level.state);
+        // an unwon level is also what a run that never lost leaves behind: the loss itself must have happened
+        var events = AnalyticsEvents();
+        Assert.Contains("Level lost", events);
+        Assert.DoesNotContain("Level won", events);
+        Assert.True(events.IndexOf("Level lost") > events.IndexOf("Level started"), string.Join(", ", events));
     }
+
+    [Fact]
+    public void TheRecordedWinIsNeverALoss()
+    {
+        PlayFirstLevel("level_1-1_win.txt");
+        var events = AnalyticsEvents();
+        Assert.Contains("Level won", events);
+        Assert.DoesNotContain("Level lost", events);
+    }
+
+    private List<string> AnalyticsEvents() =>
+        File.ReadAllLines(Path.Combine(data, JsonLinesAnalytics.FileName))
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Select(e => e.TryGetProperty("event", out var name) ? name.GetString() ?? "" : "")
+            .ToList();
 }

@@ -47,7 +47,7 @@ public sealed class LevelChecker(ContentFiles content, int edition)
         }
         bool console = Log.WriteToConsole;
         Log.WriteToConsole = false;
-        Log.AddSink(Note);
+        Log.AddThreadSink(Note);
         try
         {
             LevelFile level;
@@ -98,13 +98,8 @@ public sealed class LevelChecker(ContentFiles content, int edition)
             PlacementPlan.InARow(drops, runtime.Camera.WorldView, controller.levelUIController?.DropPlacingPoint.Y ?? 0f);
     }
 
-    private GameSession NewSession()
-    {
-        // the losses of an earlier play would bring the helmet tutorial; every play starts as a first visit
-        LevelControllerPM2.levelWasLostTimes = 0;
-        LevelControllerPM2.wasReset = false;
-        return new GameSession(content, edition);
-    }
+    /// <summary>A game of its own for every play, so each starts as a first visit (no losses that bring the helmet tutorial).</summary>
+    private GameSession NewSession() => new(content, edition);
 
     private static bool TryOpen(GameSession session, string key, List<string>? faults, out LevelControllerPM2 controller)
     {

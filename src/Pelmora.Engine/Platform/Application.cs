@@ -58,6 +58,9 @@ public sealed class Application
 
     public IUrlOpener UrlOpener { get; init; } = new DesktopUrlOpener();
 
+    /// <summary>The game window; the window host puts in the real one before the first frame.</summary>
+    public IWindowControl Window { get; set; } = new WindowlessControl();
+
     /// <summary>Set once <see cref="Quit"/> was called; the host ends its loop and shuts the runtime down.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -36,6 +36,9 @@ public sealed class MemoryPreferences : IPreferences
     /// <summary>Number of entries held.</summary>
     public int Count => entries.Count;
 
+    /// <summary>The keys held, in the order of their first insertion.</summary>
+    public IEnumerable<string> Keys => entries.Keys;
+
     internal IEnumerable<KeyValuePair<string, StoredPreference>> Entries => entries;
 
     public bool HasKey(string key) => entries.ContainsKey(key);

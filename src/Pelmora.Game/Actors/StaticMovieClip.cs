@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Orange;
 using Pelmora.Game.Actors.Cloud;
 using Pelmora.Engine;
@@ -9,8 +10,17 @@ namespace Pelmora.Game.Actors;
 /// <summary>An actor drawn by one sprite, given a sorting order above every static clip initialised before it.</summary>
 public class StaticMovieClip : BaseActor
 {
-    /// <summary>How many static clips have been initialised in this run; never reset.</summary>
-    public static int orderStatic;
+    private sealed class Counter
+    {
+        public int Count;
+    }
+
+    /// <summary>How many static clips this game has initialised; never reset.</summary>
+    public static int orderStatic
+    {
+        get => GameContext.Current.Feature<Counter>().Count;
+        set => GameContext.Current.Feature<Counter>().Count = value;
+    }
 
     public bool isInvisible;
     public bool useAutomaticOrder = true;
@@ -34,8 +44,9 @@ public class StaticMovieClip : BaseActor
             var prop = GetComponent<MovieClipProp>();
             var layer = prop?.sortingLayerMovieClip ?? SortingLayersMovieClip.Default;
             spriteRenderer.SortingLayerName = layer.ToString();
-            spriteRenderer.SortingOrder += orderStatic;
-            orderStatic++;
+            var counter = GameContext.For(Runtime).Feature<Counter>();
+            spriteRenderer.SortingOrder += counter.Count;
+            counter.Count++;
         }
         if (isInvisible && spriteRenderer is not null) spriteRenderer.Enabled = false;
         _collider = GetComponent<Collider>();

@@ -133,8 +133,8 @@ public class ZQAnimation : MovieClipBase
         if (pointForSystemAnimations >= steps.Length) { EndOfComposite(); return; }
         var step = steps[pointForSystemAnimations];
         bool ignore = pointForSystemAnimations == 0 && _ignoreTimeScaleOfFirstStep;
-        _animation.PlayAnimation(step.name, EndOfStep, false, false, step.times,
-            delayBetweenFrames * (1 + currentAnimation.freq), 0, null, 0, null, null, ignore);
+        _animation.PlayAnimation(step.name, __actionAfter: EndOfStep, __times: step.times,
+            __delayBetweenFrames: delayBetweenFrames * (1 + currentAnimation.freq), ignoreTimeScale: ignore);
     }
 
     private void EndOfStep()

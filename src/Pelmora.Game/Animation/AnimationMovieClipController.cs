@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -34,7 +35,16 @@ public sealed class AnimationMovieClipController : Component
     /// When set, a player reads its clip's own file on first use; edition 1 reads every clip at start-up and
     /// clears this.
     /// </summary>
-    public static bool loadClipOnInit = true;
+    public static bool loadClipOnInit
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<ClipLoading>()?.OnInit ?? true;
+        set => GameContext.Current.Feature<ClipLoading>().OnInit = value;
+    }
+
+    private sealed class ClipLoading
+    {
+        public bool OnInit = true;
+    }
 
     private const string TimerName = "clipFrames";
     private const string RestSequence = "first";

@@ -3,14 +3,12 @@ using Pelmora.Engine.Rendering;
 namespace Pelmora.Game.Animation;
 
 /// <summary>
-/// The registry of movie clips and sprite sets for the whole run. Clips are read from text
+/// The registry of movie clips and sprite sets of one game, kept in its context. Clips are read from text
 /// resources once and kept, shared by every player; sprite sets are loaded and dropped by the
 /// scenes, and sprites are found by name across the loaded sets, earliest loaded first.
 /// </summary>
 public sealed class AnimationsStorage
 {
-    private static AnimationsStorage? instance;
-
     private readonly Func<string, string?> loadText;
     private readonly Func<string, IReadOnlyList<Sprite>> loadSpriteSet;
     private readonly Action? releaseUnusedResources;
@@ -30,11 +28,12 @@ public sealed class AnimationsStorage
         this.releaseUnusedResources = releaseUnusedResources;
     }
 
-    /// <summary>The registry of the running game, set once at start-up.</summary>
+    /// <summary>The registry of the game current on this thread, set once at start-up.</summary>
     public static AnimationsStorage Instance
     {
-        get => instance ?? throw new InvalidOperationException("The clip registry has not been created yet; the game manager creates it at start-up.");
-        set => instance = value ?? throw new ArgumentNullException(nameof(value));
+        get => Core.GameContext.Current.FindFeature<AnimationsStorage>()
+            ?? throw new InvalidOperationException("The clip registry has not been created yet; the game manager creates it at start-up.");
+        set => Core.GameContext.Current.SetFeature(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>
@@ -58,7 +57,7 @@ public sealed class AnimationsStorage
     /// <summary>
     /// Parses and registers one clip. With an empty name the text is a clip piece of the combined
     /// file and names itself; otherwise it is a clip body registered under the given name.
-    /// A name that is already registered is a fault.
+    /// A clip already registered under that name is kept: records are shared by every player of the clip.
     /// </summary>
     public void LoadAnimationFromString(string movieClipNode, string _nameMovieClip)
     {
@@ -68,7 +67,7 @@ public sealed class AnimationsStorage
         var clip = _nameMovieClip.Length == 0
             ? ClipTextReader.ReadClipPiece(movieClipNode, source)
             : new NamedClip(_nameMovieClip, ClipTextReader.ReadBody(movieClipNode, source, _nameMovieClip));
-        Register(clip, source);
+        RegisterUnlessKnown(clip);
     }
 
     public IReadOnlyDictionary<string, MovieClipData> GetMovieClips() => movieClipsDict;
@@ -116,8 +115,10 @@ public sealed class AnimationsStorage
     private void LoadCombinedFile()
     {
         string resource = ClipTextFormat.CombinedResource;
-        string text = loadText(resource) ?? throw ClipDataException.MissingResource(resource);
-        ClipTextReader.ReadCombined(text, resource, clip => Register(clip, resource));
+        string? text = loadText(resource) ?? throw ClipDataException.MissingResource(resource);
+        // the reader refuses a name twice inside the file; a clip some player registered earlier stays as it is
+        ClipTextReader.ReadCombined(text, resource, RegisterUnlessKnown);
+        text = null;
         releaseUnusedResources?.Invoke();
     }
 
@@ -126,4 +127,6 @@ public sealed class AnimationsStorage
         if (!movieClipsDict.TryAdd(clip.Name, clip.Clip))
             throw new ClipDataException(new ClipTextPlace(resource, clip.Name), "a clip of this name is already registered", clip.Name);
     }
+
+    private void RegisterUnlessKnown(NamedClip clip) => movieClipsDict.TryAdd(clip.Name, clip.Clip);
 }

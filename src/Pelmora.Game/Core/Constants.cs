@@ -7,7 +7,16 @@ namespace Pelmora.Game.Core;
 public static class Constants
 {
     /// <summary>Developer mode: frame-rate display, developer-only objects, the developer console, a 60-second test reminder. Switched on by the game set-up.</summary>
-    public static bool DEBUG { get; internal set; }
+    public static bool DEBUG
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<DeveloperMode>()?.On ?? false;
+        internal set => GameContext.Current.Feature<DeveloperMode>().On = value;
+    }
+
+    private sealed class DeveloperMode
+    {
+        public bool On;
+    }
 
     /// <summary>Suffix of the first-run marker; a build with another number starts from fresh progress.</summary>
     public const int DEBUG_VERSION = 559;
@@ -77,6 +86,18 @@ public static class Constants
     public const string WAS_SYNCED_ONCE_KEY = "WAS_SYNCED_ONCE_KEY";
     public const string DEVICE_ID_KEY = "DEVICE_ID_KEY";
     public const string ACHIEVEMENT_PREFIX = "ACHIEVEMENT_PREFIX_KEY_";
+
+    // ---- the desktop's own settings (options box) ------------------------------------------------------
+    /// <summary>Music volume, 0 to 100; missing means full.</summary>
+    public const string MUSIC_VOLUME_KEY = "MUSIC_VOLUME_KEY";
+    /// <summary>Sound effects volume, 0 to 100; missing means full.</summary>
+    public const string SOUNDS_VOLUME_KEY = "SOUNDS_VOLUME_KEY";
+    public const string FULL_SCREEN_KEY = "FULL_SCREEN_KEY";
+    /// <summary>The window's size when it is not full screen, kept from one run to the next.</summary>
+    public const string WINDOW_WIDTH_KEY = "WINDOW_WIDTH_KEY";
+    public const string WINDOW_HEIGHT_KEY = "WINDOW_HEIGHT_KEY";
+    /// <summary>The language the player chose in the options; empty follows the system's.</summary>
+    public const string GAME_LANGUAGE_KEY = "GAME_LANGUAGE_KEY";
 
     /// <summary>The four wardrobe slots, in the order cap, body, glasses, held object.</summary>
     public static readonly IReadOnlyList<string> ClothesKeys =

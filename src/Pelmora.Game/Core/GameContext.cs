@@ -10,9 +10,11 @@ namespace Pelmora.Game.Core;
 /// </summary>
 /// <remarks>
 /// Which context is "current": the one of <see cref="Runtime.Current"/>, the runtime current on the calling
-/// thread. A runtime is current while it runs a frame or shuts down, while <c>GameSetup.Configure</c> sets it up,
-/// and from <see cref="Runtime.MakeCurrent"/> on (hosts call it when they make their runtime). Code that is
-/// handed a runtime uses <see cref="For"/> instead of relying on the thread.
+/// thread. A runtime is current while it runs a frame or shuts down, and from <c>GameSetup.Configure</c> or
+/// <see cref="Runtime.MakeCurrent"/> on (hosts call it when they make their runtime; a headless host after each
+/// frame). Code that is handed a runtime (a component, a scene builder) uses <see cref="For"/> instead of
+/// relying on the thread. A name read with no game current answers "none" where it can (a null instance,
+/// developer mode off) and otherwise throws, naming the missing game.
 /// The names the game's screens and controllers read (<c>ZQPlayerPrefs.Instance</c>, <c>MainFile.Instance</c>,
 /// <c>GameManager.gameState</c>, the selectors' hand-over fields...) stay as thin static members over
 /// <see cref="Current"/>; the state itself lives here.
@@ -53,6 +55,19 @@ public sealed class GameContext
         {
             if (_features.TryGetValue(typeof(T), out var found)) return (T)found;
             var made = new T();
+            _features.Add(typeof(T), made);
+            return made;
+        }
+    }
+
+    /// <summary>The one instance of <typeparamref name="T"/> this game keeps, made by <paramref name="create"/> on first use.</summary>
+    public T Feature<T>(Func<T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        lock (_features)
+        {
+            if (_features.TryGetValue(typeof(T), out var found)) return (T)found;
+            var made = create() ?? throw new InvalidOperationException($"the maker of {typeof(T).Name} returned null");
             _features.Add(typeof(T), made);
             return made;
         }

@@ -34,17 +34,44 @@ public sealed class GameManager : Component
     /// <summary>Id of the reminder notification.</summary>
     public const int ReminderId = 1;
 
-    /// <summary>The live game manager, or null before start-up.</summary>
-    public static GameManager? Instance;
+    /// <summary>What the game manager keeps for its game beyond any scene.</summary>
+    private sealed class GameWide
+    {
+        public GameManager? Instance;
+        public string? SceneAfterInit;
+        public bool HighDevice = true;
+        public GameState State = GameState.MAIN_MENU;
+    }
+
+    private static GameWide Wide => GameContext.Current.Feature<GameWide>();
+
+    /// <summary>The live game manager, or null before start-up (and outside any game).</summary>
+    public static GameManager? Instance
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<GameWide>()?.Instance;
+        set => Wide.Instance = value;
+    }
 
     /// <summary>The scene to open once start-up has finished; null or empty for the main menu.</summary>
-    public static string? sceneAfterGMInit;
+    public static string? sceneAfterGMInit
+    {
+        get => Wide.SceneAfterInit;
+        set => Wide.SceneAfterInit = value;
+    }
 
     /// <summary>High-resolution device; true until start-up decides.</summary>
-    public static bool highDevice = true;
+    public static bool highDevice
+    {
+        get => Wide.HighDevice;
+        set => Wide.HighDevice = value;
+    }
 
     /// <summary>The screen or dialog that owns input.</summary>
-    public static GameState gameState = GameState.MAIN_MENU;
+    public static GameState gameState
+    {
+        get => Wide.State;
+        set => Wide.State = value;
+    }
 
     private static readonly WaitSeconds OneRealSecond = Wait.RealSeconds(1f);
 
@@ -183,6 +210,7 @@ public sealed class GameManager : Component
         ChooseDeviceClass(device);
         services.CreateLocalization?.Invoke(commonFont, arialFont);
         InitSaves(app.Preferences);
+        Screens.Options.WindowSetting.Restore(app.Window);
         DealWithOldSaves(ContinueAfterOldSaves);
         FixClothes();
     }
@@ -241,17 +269,16 @@ public sealed class GameManager : Component
         var build = MainFile.Instance;
         services.InitSoundManager?.Invoke();
         var clips = AnimationsStorage.Instance;
-        if (build.part == 1)
-        {
-            clips.LoadAnimation("");
-            services.PlayMusic?.Invoke(0);
-        }
+        var edition = Edition.Of(build.part);
+        if (edition.LoadsEveryClipAtStartUp) clips.LoadAnimation("");
+        if (edition.StartsMusicDuringStartUp) services.PlayMusic?.Invoke(0);
         clips.LoadAnimation(OrangeClip);
         JNIController.CancelAllLocalNotify(build.NotificationChannel);
         registeredLocalNotifys = true;
         if (services.CreditsText is { } credits && creditsFile.Length > 0)
         {
-            credits(App.Resources.RequireText(creditsFile));
+            if (App.Resources.LoadText(creditsFile) is { } creditsText) credits(creditsText);
+            else Log.Warning($"there is no credits file \"{creditsFile}\"; the credits stay empty");
         }
         services.InitGameServices?.Invoke();
         ZQPlayerPrefs.Instance.Save();
@@ -266,7 +293,7 @@ public sealed class GameManager : Component
         var scenes = Runtime.Scenes;
         if (string.IsNullOrEmpty(sceneAfterGMInit))
         {
-            if (build.part == 2) services.PlayMusic?.Invoke(0);
+            if (!Edition.Of(build.part).StartsMusicDuringStartUp) services.PlayMusic?.Invoke(0);
             scenes.LoadScene(build.mainMenuScene);
             return;
         }
@@ -338,6 +365,7 @@ public sealed class GameManager : Component
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(Instance, this)) return;
+        Screens.Options.WindowSetting.Remember(App.Window);
         ZQPlayerPrefs.Instance.Save();
         Instance = null;
     }
@@ -345,11 +373,4 @@ public sealed class GameManager : Component
     private string LocalizedText(string key) => services.LocalizedText?.Invoke(key) ?? key;
 
     /// <summary>Puts the process-wide values back to those of a fresh process (a new run in the same process).</summary>
-    internal static void ResetProcessState()
-    {
-        Instance = null;
-        sceneAfterGMInit = null;
-        highDevice = true;
-        gameState = GameState.MAIN_MENU;
-    }
 }

@@ -8,7 +8,7 @@ namespace Pelmora.Game.Core;
 /// <summary>
 /// The build configuration: the JSON text resource "mainFile" (edition 1 reads "mainFile_PM1"), whose
 /// member names are the field names below; other members are ignored. Read once, on first use of
-/// <see cref="Instance"/>, and kept for the run.
+/// <see cref="Instance"/>, and kept by the game's context for the run.
 /// </summary>
 public sealed class MainFile
 {
@@ -27,8 +27,14 @@ public sealed class MainFile
         NumberHandling = JsonNumberHandling.Strict,
     };
 
-    private static Func<MainFile>? source;
-    private static MainFile? instance;
+    /// <summary>Where this game's configuration comes from, and the configuration once read.</summary>
+    private sealed class Slot
+    {
+        public Func<MainFile>? Source;
+        public MainFile? Read;
+    }
+
+    private static Slot State => GameContext.Current.Feature<Slot>();
 
     /// <summary>Edition name; also the preference key of the save string and the notification channel prefix.</summary>
     public string nameGame = "";
@@ -63,6 +69,8 @@ public sealed class MainFile
     public float frameDelay;
 
     public string ratingLevel = "";
+    /// <summary>The privacy policy page the options box opens.</summary>
+    public string privacyLink = "";
     public string ratingLink = "";
     public string moreGamesLink = "";
     public string otherPartLink = "";
@@ -76,13 +84,14 @@ public sealed class MainFile
     {
         get
         {
-            if (instance is null)
+            var slot = State;
+            if (slot.Read is null)
             {
-                var read = source ?? throw new InvalidOperationException(
+                var read = slot.Source ?? throw new InvalidOperationException(
                     "The build configuration was used before MainFile.Configure named its resource.");
-                instance = read();
+                slot.Read = read();
             }
-            return instance;
+            return slot.Read;
         }
     }
 
@@ -91,8 +100,9 @@ public sealed class MainFile
     {
         ArgumentNullException.ThrowIfNull(resources);
         var name = ResourceNameFor(edition);
-        source = () => Parse(resources.RequireText(name), name);
-        instance = null;
+        var slot = State;
+        slot.Source = () => Parse(resources.RequireText(name), name);
+        slot.Read = null;
     }
 
     /// <summary>The resource holding the configuration of an edition.</summary>

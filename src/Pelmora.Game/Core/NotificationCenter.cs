@@ -8,8 +8,8 @@ namespace Pelmora.Game.Core;
 /// </summary>
 public sealed class NotificationCenter
 {
-    /// <summary>The one bus of the process.</summary>
-    public static readonly NotificationCenter mgr = new();
+    /// <summary>The bus of the game current on this thread.</summary>
+    public static NotificationCenter mgr => GameContext.Current.Feature(static () => new NotificationCenter());
 
     // A list, once created for a name, stays in the map even when it empties.
     private readonly Dictionary<string, List<Action<object?>>> callback_storage = new(StringComparer.Ordinal);
@@ -18,7 +18,7 @@ public sealed class NotificationCenter
     {
     }
 
-    /// <summary>The one bus of the process.</summary>
+    /// <summary>The bus of the game current on this thread.</summary>
     public static NotificationCenter getI => mgr;
 
     /// <summary>Appends the callback under the name unless an equal one is there already.</summary>

@@ -12,7 +12,16 @@ public static class SaveRecoveryNotice
     public const string StartedFreshKey = "_loc_saveStartedFresh";
 
     /// <summary>The text key of the message still to show, or null.</summary>
-    public static string? Pending { get; private set; }
+    public static string? Pending
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<Slot>()?.Key;
+        private set => GameContext.Current.Feature<Slot>().Key = value;
+    }
+
+    private sealed class Slot
+    {
+        public string? Key;
+    }
 
     /// <summary>Remembers what opening the preference file found.</summary>
     public static void Record(PreferencesLoadOutcome outcome) =>

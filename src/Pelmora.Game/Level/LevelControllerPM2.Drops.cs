@@ -41,6 +41,7 @@ public sealed partial class LevelControllerPM2
         {
             cloud?.CloudIsWaiting();
             lineLimitController?.Disappear();
+            hud.shiftOutDrops();
             levelState = LevelState.NO_MORE_DROPS;
             hud.canUpdateScore = false;
             hud.canUpdateStar = false;
@@ -298,6 +299,7 @@ public sealed partial class LevelControllerPM2
     public void EndDropsPhaseForHelmet()
     {
         levelState = LevelState.NO_MORE_DROPS;
+        lineLimitController?.Disappear();
         if (dropTriggerController is not null && currentBigDropController is { IsAlive: true } placing)
             GameObject.Destroy(placing.GameObject);
         currentBigDropController = null;

@@ -29,18 +29,45 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     public const float AmbientCheckPeriod = 4.6f;
     public const float BackgroundEnlargement = 1.038f;
 
-    // ---- statics that outlive the scene ------------------------------------------------------------------
-    /// <summary>The controller of the running level.</summary>
-    public static LevelControllerPM2? Instance;
+    // ---- what outlives the scene, kept in the game's context ---------------------------------------------
+    /// <summary>The level controller's values that outlive its scene.</summary>
+    private sealed class Carried
+    {
+        public LevelControllerPM2? Instance;
+        public int LostTimes;
+        public bool WasReset;
+        public bool ThanksForRating;
+    }
+
+    private static Carried Kept => GameContext.Current.Feature<Carried>();
+
+    /// <summary>The controller of the running level, or null (also outside any game).</summary>
+    public static LevelControllerPM2? Instance
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<Carried>()?.Instance;
+        set => Kept.Instance = value;
+    }
 
     /// <summary>Losses on levels not yet won since the count was last cleared (three of them bring the helmet tutorial).</summary>
-    public static int levelWasLostTimes;
+    public static int levelWasLostTimes
+    {
+        get => Kept.LostTimes;
+        set => Kept.LostTimes = value;
+    }
 
     /// <summary>Set by a reset; read and cleared when the level is entered again.</summary>
-    public static bool wasReset;
+    public static bool wasReset
+    {
+        get => Kept.WasReset;
+        set => Kept.WasReset = value;
+    }
 
     /// <summary>Set when the player went to rate the game; the thanks come when the game is back.</summary>
-    public static bool returnInGameToShowThanksForRating;
+    public static bool returnInGameToShowThanksForRating
+    {
+        get => Kept.ThanksForRating;
+        set => Kept.ThanksForRating = value;
+    }
 
     // ---- what the level scene provides ---------------------------------------------------------------------
     public string ambientLevelName = "";
@@ -111,8 +138,6 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     /// <summary>The level key: the scene's name.</summary>
     public string LevelKey => GameObject.Scene?.Name ?? "";
 
-    private static bool SecondEdition => MainFile.Instance.part == 2;
-
     private LevelUIController Hud =>
         levelUIController ?? throw new InvalidOperationException($"the level \"{LevelKey}\" has no HUD (levelUIController)");
 
@@ -160,9 +185,9 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     private void PreloadSounds()
     {
         var resources = Application.For(Runtime).Resources;
-        int edition = MainFile.Instance.part;
-        soundPreloaders.Add(SoundPreloader.Load(resources, SoundPreloader.ResourceName(edition, 0)));
-        if (edition == 2) soundPreloaders.Add(SoundPreloader.Load(resources, SoundPreloader.ResourceName(2, worldNumFive)));
+        var edition = Edition.Current;
+        soundPreloaders.Add(SoundPreloader.Load(resources, SoundPreloader.ResourceName(edition.Number, 0)));
+        if (edition.PreloadsWorldSounds) soundPreloaders.Add(SoundPreloader.Load(resources, SoundPreloader.ResourceName(edition.Number, worldNumFive)));
         foreach (var preloader in soundPreloaders) preloader.LoadSounds();
     }
 
@@ -187,7 +212,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
         InvokeRepeating(DeadYSweep, DeadYSweepPeriod, DeadYSweepPeriod, nameof(DeadYSweep));
         InvokeRepeating(AmbientSoundCheck, AmbientCheckFirst, AmbientCheckPeriod, nameof(AmbientSoundCheck));
 
-        if (SecondEdition && ZQPlayerPrefs.Instance.GetBool(Constants.USE_GARDEROB_ORANGE_IN_LEVELS_KEY) && customizedOrange is not null)
+        if (Edition.Current.DressesOrangesInLevels && ZQPlayerPrefs.Instance.GetBool(Constants.USE_GARDEROB_ORANGE_IN_LEVELS_KEY) && customizedOrange is not null)
             DressCustomizedOrange(customizedOrange);
 
         LevelSound.PlayMusic(ZQUtils.GetLevelParseNum(LevelKey).numRoom);
@@ -202,7 +227,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
         GameManager.gameState = GameState.LEVEL;
 
-        if (SecondEdition && pylPrefab is not null)
+        if (Edition.Current.HasDustPuffs && pylPrefab is not null)
         {
             for (int i = 0; i < DustPuffCount; i++)
             {
@@ -231,7 +256,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     {
         float aspect = (float)ScreenWidth / ScreenHeight;
         var t = background.Transform;
-        if (aspect == 2.0f && !SecondEdition)
+        if (aspect == 2.0f && Edition.Current.FitsBackgroundToTwoByOneScreens)
         {
             t.LocalScale = new Vector3(0.00475f, t.LocalScale.Y, t.LocalScale.Z);
             t.Position = new Vector3(t.Position.X, -0.39f, t.Position.Z);
@@ -268,20 +293,21 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
         hud.canUpdateStar = true;
         hud.canUpdateScore = true;
         hud.EnableAllButtons(true);
-        if (SecondEdition) hud.EffectForStar();
+        if (Edition.Current.HasStarIndicator) hud.EffectForStar();
     }
 
     private void OpenStartTutorial()
     {
         PauseAll();
         help1Controller = OpenBox(help1Prefab, nameof(help1Prefab));
-        help1Controller.InitBox(default, default, null, null, CloseHelp1, true, !SecondEdition);
+        help1Controller.InitBox(pLi: default, pLiTitle: default, pActionYes: null, pActionNo: null, pActionByPressYes: CloseHelp1,
+            pShiftUpByClose: !Edition.Current.StartTutorialHasSecondPage);
         GameManager.gameState = GameState.LEVEL_TUTORIAL_1;
     }
 
     private void CloseHelp1()
     {
-        if (!SecondEdition)
+        if (!Edition.Current.StartTutorialHasSecondPage)
         {
             help1Controller?.CloseBox();
             ResumeAll();
@@ -293,7 +319,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
             foreach (var content in help1Controller.gameObjects) GameObject.Destroy(content);
         }
         help2Controller = OpenBox(help2Prefab, nameof(help2Prefab));
-        help2Controller.InitBox(default, default, CloseHelp2, null, CloseAllHelps, true, true);
+        help2Controller.InitBox(pLi: default, pLiTitle: default, pActionYes: CloseHelp2, pActionNo: null, pActionByPressYes: CloseAllHelps);
         GameManager.gameState = GameState.LEVEL_TUTORIAL_2;
     }
 
@@ -309,7 +335,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     {
         PauseAll();
         helpHelmetsController = OpenBox(helpHelmetsPrefab, nameof(helpHelmetsPrefab));
-        helpHelmetsController.InitBox(default, default, CloseHelmetsTutorial, null, null, true, true);
+        helpHelmetsController.InitBox(pLi: default, pLiTitle: default, pActionYes: CloseHelmetsTutorial, pActionNo: null, pActionByPressYes: null);
         levelWasLostTimes = 0;
         GameManager.gameState = GameState.LEVEL_TUTORIAL_HELMETS;
     }
@@ -340,7 +366,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
         }
         PauseAll();
         help3Controller = OpenBox(help3Prefab, nameof(help3Prefab));
-        help3Controller.InitBox(default, default, CloseCoinTutorial, null, null, true, true);
+        help3Controller.InitBox(pLi: default, pLiTitle: default, pActionYes: CloseCoinTutorial, pActionNo: null, pActionByPressYes: null);
         GameManager.gameState = GameState.LEVEL_TUTORIAL_STAR;
     }
 
@@ -480,14 +506,14 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
         if (pauseScreen is null)
         {
             // a plain message box stands in for the pause screen: it says so, and its one button plays on
-            pauseBoxController.InitBox(GameTexts.Get(PauseTextKey), default, ResumeLevel, ResumeLevel, null, true, true, true,
-                null, false, fast, null);
+            pauseBoxController.InitBox(GameTexts.Get(PauseTextKey), pLiTitle: default, pActionYes: ResumeLevel, pActionNo: ResumeLevel,
+                pActionByPressYes: null, onlyOneYesButton: true, fast: fast);
         }
         else
         {
-            pauseBoxController.InitBox(
-                default, default, null, ResumeLevel, null, true, true, false,
-                pauseScreen.ShowOrNotAdditionalButtons, false, fast, pauseScreen.HideAdditionalButtonsHandler);
+            pauseBoxController.InitBox(pLi: default, pLiTitle: default, pActionYes: null, pActionNo: ResumeLevel, pActionByPressYes: null,
+                pActionWhenBoxShowed: pauseScreen.ShowOrNotAdditionalButtons, fast: fast,
+                pActionByPressNo: pauseScreen.HideAdditionalButtonsHandler);
         }
         GameManager.gameState = GameState.LEVEL_PAUSE;
     }

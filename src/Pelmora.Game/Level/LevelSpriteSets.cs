@@ -27,7 +27,7 @@ public static class LevelSpriteSets
     {
         var storage = AnimationsStorage.Instance;
         int worldNumFive = 0;
-        if (GameManager.highDevice && MainFile.Instance.part == 2)
+        if (GameManager.highDevice && Edition.Current.HasWorldArt)
         {
             DropAllWithPrefix(storage, MenuSetPrefix);
             worldNumFive = WorldNumFive(numRoom);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Pelmora.Engine.Platform;
+using Pelmora.Game.Core;
 
 namespace Pelmora.Game.Persistence;
 
@@ -24,8 +25,14 @@ public sealed class ZQPlayerPrefs
     /// <summary>Value of a scene entry that is not a level.</summary>
     public const string ScenePresentValue = "present";
 
-    private static StoreSource? source;
-    private static ZQPlayerPrefs? instance;
+    /// <summary>The storage this game's store is made over, and the store once made.</summary>
+    private sealed class Slot
+    {
+        public StoreSource? Source;
+        public ZQPlayerPrefs? Store;
+    }
+
+    private static Slot State => Core.GameContext.Current.Feature<Slot>();
 
     private readonly IPreferences storage;
     private readonly BuildLayout build;
@@ -48,16 +55,17 @@ public sealed class ZQPlayerPrefs
     {
         get
         {
-            if (instance is null)
+            var slot = State;
+            if (slot.Store is null)
             {
-                var configured = source ?? throw new InvalidOperationException(
+                var configured = slot.Source ?? throw new InvalidOperationException(
                     "The preference store was used before ZQPlayerPrefs.Configure named its storage.");
                 var created = new ZQPlayerPrefs(configured.Storage, configured.Build);
                 created.InitPlayerPrefs();
-                instance = created;
+                slot.Store = created;
             }
 
-            return instance;
+            return slot.Store;
         }
     }
 
@@ -66,8 +74,9 @@ public sealed class ZQPlayerPrefs
     {
         ArgumentNullException.ThrowIfNull(storage);
         ArgumentNullException.ThrowIfNull(build);
-        source = new StoreSource(storage, build);
-        instance = null;
+        var slot = State;
+        slot.Source = new StoreSource(storage, build);
+        slot.Store = null;
     }
 
     /// <summary>Reads the saved map if there is one, adds the build's level and scene entries, and saves.</summary>
@@ -113,11 +122,26 @@ public sealed class ZQPlayerPrefs
         }
     }
 
-    /// <summary>Writes the save string under the edition name and flushes the engine storage to disk.</summary>
+    /// <summary>
+    /// Writes the save string under the edition name and flushes the engine storage to disk. In a
+    /// running game a write that fails does not stop it: the player is told once (<see cref="SaveFailureNotice"/>)
+    /// and the next save tries again. Outside a game the failure is thrown.
+    /// </summary>
     public void Save()
     {
         storage.SetString(build.NameGame, GetStringForSave());
-        storage.Save();
+        var notice = GameContext.CurrentOrNull?.Feature<SaveFailureNotice>();
+        try
+        {
+            storage.Save();
+        }
+        catch (Exception e) when (notice is not null && e is IOException or UnauthorizedAccessException)
+        {
+            notice.SaveFailed(e);
+            return;
+        }
+
+        notice?.SaveWorked();
     }
 
     public string GetStringForSave() => GetStringForSaveFromDict(data);

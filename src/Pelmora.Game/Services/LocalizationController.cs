@@ -16,7 +16,17 @@ public sealed class LocalizationController
     public const string LanguageEvent = "Game Language";
     public const string LanguageParameter = "language";
 
-    public static LocalizationController? Instance;
+    private sealed class Slot
+    {
+        public LocalizationController? Table;
+    }
+
+    /// <summary>The language table of the game current on this thread, once start-up has loaded it (null outside any game).</summary>
+    public static LocalizationController? Instance
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<Slot>()?.Table;
+        set => GameContext.Current.Feature<Slot>().Table = value;
+    }
 
     /// <summary>The language whose table was loaded.</summary>
     public readonly string gameLanguage;

@@ -24,10 +24,28 @@ public sealed class SoundManager : Component
 
     private static readonly WaitSeconds SweepStep = Wait.RealSeconds(AudioSourceFader.FadeStepSeconds);
 
-    public static SoundManager? Instance;
+    /// <summary>The sound manager's values that outlive its scene.</summary>
+    private sealed class Carried
+    {
+        public SoundManager? Instance;
+        public Action? MusicSwitchedOff;
+    }
+
+    private static Carried Kept => GameContext.Current.Feature<Carried>();
+
+    /// <summary>The game's sound manager once start-up has made it, else null (also outside any game).</summary>
+    public static SoundManager? Instance
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<Carried>()?.Instance;
+        set => Kept.Instance = value;
+    }
 
     /// <summary>Raised when music played by another program switched the game's music off (an open options box refreshes).</summary>
-    public static event Action? MusicSwitchedOffByDevice;
+    public static event Action? MusicSwitchedOffByDevice
+    {
+        add => Kept.MusicSwitchedOff += value;
+        remove => Kept.MusicSwitchedOff -= value;
+    }
 
     public AudioClipHolder musicHolder = null!;
     public AudioClipHolder soundHolder = null!;
@@ -80,7 +98,7 @@ public sealed class SoundManager : Component
     /// </summary>
     public void PlayMusic(int num, bool withoutChecking)
     {
-        if (MainFile.Instance.part != 2)
+        if (!Edition.Current.HasWorldMusic)
         {
             musicHolder.PlaySound(MusicName(0), true, true, null, false);
             return;
@@ -110,7 +128,7 @@ public sealed class SoundManager : Component
         if (ZQPlayerPrefs.Instance.GetBool(Constants.MUSIC_OPTION_KEY))
         {
             if (source is { IsPlaying: false }) source.Play();
-            mainMixer.SetFloat(AudioMixer.MusicVolume, 0f);
+            mainMixer.SetFloat(AudioMixer.MusicVolume, VolumeSetting.Decibels(Constants.MUSIC_VOLUME_KEY));
         }
         else
         {
@@ -118,9 +136,19 @@ public sealed class SoundManager : Component
         }
     }
 
-    /// <summary>The sound switch: the sounds group full or silent.</summary>
+    /// <summary>Sets both groups' gains from the switches and volumes, without restarting the music (a volume slider moves).</summary>
+    public void ApplyVolumes()
+    {
+        var prefs = ZQPlayerPrefs.Instance;
+        mainMixer.SetFloat(AudioMixer.MusicVolume, prefs.GetBool(Constants.MUSIC_OPTION_KEY) ? VolumeSetting.Decibels(Constants.MUSIC_VOLUME_KEY) : Constants.MIN_VOLUME);
+        SetSoundsActivity();
+    }
+
+    /// <summary>The sound switch: the sounds group at the player's volume, or silent.</summary>
     public void SetSoundsActivity() =>
-        mainMixer.SetFloat(AudioMixer.SoundsVolume, ZQPlayerPrefs.Instance.GetBool(Constants.SOUNDS_OPTION_KEY) ? 0f : Constants.MIN_VOLUME);
+        mainMixer.SetFloat(AudioMixer.SoundsVolume, ZQPlayerPrefs.Instance.GetBool(Constants.SOUNDS_OPTION_KEY)
+            ? VolumeSetting.Decibels(Constants.SOUNDS_VOLUME_KEY)
+            : Constants.MIN_VOLUME);
 
     /// <summary>Muffles the music (the filter sweeps down to 900 Hz) or opens it again (up to 22 kHz), in real time.</summary>
     public void SetActiveLowPassForMusic(bool pActive)
@@ -146,7 +174,7 @@ public sealed class SoundManager : Component
         ZQPlayerPrefs.Instance.SetBool(Constants.MUSIC_OPTION_KEY, false);
         if (!withSetState) return;
         SetMusicActivity();
-        MusicSwitchedOffByDevice?.Invoke();
+        Kept.MusicSwitchedOff?.Invoke();
     }
 
     // ---- clips -----------------------------------------------------------------------------------------

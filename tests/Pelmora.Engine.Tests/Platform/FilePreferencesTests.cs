@@ -212,6 +212,174 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.StartsWith(MainFile + ": " + position, problem);
     }
 
+    public static TheoryData<string, Func<string, string>> WrapperDamage => new()
+    {
+        { "a digit of a value", text => text.Replace("\"generation\": \"2\"", "\"generation\": \"7\"", StringComparison.Ordinal) },
+        { "a key", text => text.Replace("\"generation\"", "\"generatiom\"", StringComparison.Ordinal) },
+        { "the checksum", text => text.Replace("\"sha256\": \"", "\"sha256\": \"0", StringComparison.Ordinal) },
+        { "the checksum's name", text => text.Replace("sha256", "sha255", StringComparison.Ordinal) },
+        { "the format's name", text => text.Replace("pelmora-preferences", "pelmora-preferencez", StringComparison.Ordinal) },
+        { "the format's version", text => text.Replace("\"pelmora-preferences\": 1", "\"pelmora-preferences\": 2", StringComparison.Ordinal) },
+        { "a value cut out", text => text.Replace("\"generation\": \"2\",", "", StringComparison.Ordinal) },
+        { "an entry added", text => text.Replace("\"generation\"", "\"extra\": 1, \"generation\"", StringComparison.Ordinal) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrapperDamage))]
+    public void AnyChangeToTheValuesFailsTheChecksumAndTheBackupIsRead(string what, Func<string, string> damage)
+    {
+        SaveGenerations(dataDir, 2);
+        var whole = File.ReadAllText(MainFile);
+        var damaged = damage(whole);
+        Assert.True(damaged != whole, $"the damage \"{what}\" changed nothing");
+        File.WriteAllText(MainFile, damaged);
+
+        var prefs = new FilePreferences(dataDir);
+
+        Assert.True(PreferencesLoadOutcome.RecoveredFromBackup == prefs.LoadOutcome, what);
+        Assert.Equal("1", prefs.GetString("generation"));
+        Assert.StartsWith(MainFile + ": line ", Assert.Single(prefs.LoadProblems));
+    }
+
+    [Fact]
+    public void WhiteSpaceAroundTheWrapperIsHarmless()
+    {
+        SaveGenerations(dataDir, 2);
+        File.WriteAllText(MainFile, "\n  " + File.ReadAllText(MainFile).Replace(",\n\"sha256\"", " ,  \"sha256\"", StringComparison.Ordinal) + "\n\n");
+
+        var prefs = new FilePreferences(dataDir);
+
+        Assert.Equal(PreferencesLoadOutcome.Loaded, prefs.LoadOutcome);
+        Assert.Equal("2", prefs.GetString("generation"));
+    }
+
+    [Fact]
+    public void AFileOfTheOlderPlainFormatLoadsAndIsWrappedAtTheNextSave()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(MainFile, "{\n  \"INITED_KEY559\": 1,\n  \"generation\": \"old\"\n}");
+
+        var prefs = new FilePreferences(dataDir);
+        Assert.Equal(PreferencesLoadOutcome.Loaded, prefs.LoadOutcome);
+        Assert.Equal("old", prefs.GetString("generation"));
+        prefs.SetString("generation", "new");
+        prefs.Save();
+
+        Assert.Contains("\"sha256\"", File.ReadAllText(MainFile));
+        Assert.Equal("old", ReadValueOf(BackupFile));
+        Assert.Equal("new", ReadValueOf(MainFile));
+    }
+
+    [Fact]
+    public void AFileTheOwnersCheckRefusesIsRecoveredAndNeverRotatedIntoTheBackup()
+    {
+        SaveGenerations(dataDir, 2);
+        static string? RefuseTwo(MemoryPreferences stored) =>
+            stored.GetString("generation") == "2" ? "generation 2 is not allowed" : null;
+
+        var prefs = new FilePreferences(dataDir, RefuseTwo);
+
+        Assert.Equal(PreferencesLoadOutcome.RecoveredFromBackup, prefs.LoadOutcome);
+        Assert.Equal("1", prefs.GetString("generation"));
+        Assert.Equal(MainFile + ": generation 2 is not allowed", Assert.Single(prefs.LoadProblems));
+        prefs.SetString("generation", "3");
+        prefs.Save();
+        Assert.Equal("3", ReadValueOf(MainFile));
+        Assert.Equal("1", ReadValueOf(BackupFile));
+
+        File.Delete(MainFile);
+        Assert.Equal(PreferencesLoadOutcome.StartedFreshAfterDamage, new FilePreferences(dataDir, _ => "nothing is allowed").LoadOutcome);
+    }
+
+    [Fact]
+    public void AFileChangedBehindTheStoresBackIsSetAsideNotRotatedIntoTheBackup()
+    {
+        SaveGenerations(dataDir, 2);
+        var prefs = new FilePreferences(dataDir);
+        var stranger = new FilePreferences(dataDir);
+        stranger.SetString("generation", "stranger");
+        stranger.Save();
+
+        prefs.SetString("generation", "3");
+        prefs.Save();
+
+        // the stranger's save rotated generation 2, which it had read; its own file was never checked here
+        Assert.Equal("3", ReadValueOf(MainFile));
+        Assert.Equal("2", ReadValueOf(BackupFile));
+        Assert.Equal("stranger", ReadValueOf(MainFile + ".damaged-1"));
+    }
+
+    [Fact]
+    public void SavingThroughASymbolicLinkKeepsTheLink()
+    {
+        var synced = Path.Combine(dataDir, "synced");
+        Directory.CreateDirectory(synced);
+        var target = Path.Combine(synced, "progress.json");
+        File.CreateSymbolicLink(MainFile, target);
+
+        SaveGenerations(dataDir, 3);
+
+        Assert.Equal(target, new FileInfo(MainFile).LinkTarget);
+        Assert.Equal("3", ReadValueOf(target));
+        Assert.Equal("2", ReadValueOf(target + ".bak"));
+        Assert.Equal("3", new FilePreferences(dataDir).GetString("generation"));
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak")]
+    [InlineData("")]
+    public void AFolderInTheWayOfASaveIsMovedAside(string suffix)
+    {
+        SaveGenerations(dataDir, 2);
+        var inTheWay = MainFile + suffix;
+        if (File.Exists(inTheWay)) File.Delete(inTheWay);
+        Directory.CreateDirectory(Path.Combine(inTheWay, "inside"));
+
+        var prefs = new FilePreferences(dataDir);
+        prefs.SetString("generation", "3");
+        prefs.Save();
+        prefs.SetString("generation", "4");
+        prefs.Save();
+
+        Assert.Equal("4", ReadValueOf(MainFile));
+        Assert.Equal("3", ReadValueOf(BackupFile));
+        var moved = Assert.Single(prefs.SetAsidePaths);
+        Assert.True(Directory.Exists(Path.Combine(moved, "inside")));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenThrowsAndTheNextOneTriesAgain()
+    {
+        SaveGenerations(dataDir, 1);
+        var prefs = new FilePreferences(dataDir);
+        Directory.Delete(dataDir, recursive: true);
+        File.WriteAllText(dataDir, "a file where the data folder was");
+        prefs.SetString("generation", "2");
+
+        var error = Record.Exception(prefs.Save);
+
+        Assert.True(error is IOException or UnauthorizedAccessException, error?.ToString());
+        File.Delete(dataDir);
+        prefs.Save();
+        Assert.Equal("2", new FilePreferences(dataDir).GetString("generation"));
+    }
+
+    [Fact]
+    public void AFileFarTooLongForAStoreIsTreatedAsDamage()
+    {
+        SaveGenerations(dataDir, 2);
+        using (var stream = File.OpenWrite(MainFile))
+        {
+            stream.SetLength(17 * 1024 * 1024);
+        }
+
+        var prefs = new FilePreferences(dataDir);
+
+        Assert.Equal(PreferencesLoadOutcome.RecoveredFromBackup, prefs.LoadOutcome);
+        Assert.Contains("more than the", Assert.Single(prefs.LoadProblems));
+    }
+
     public static TheoryData<string, Func<IPreferences>> Stores => new()
     {
         { "memory", () => new MemoryPreferences() },

@@ -24,7 +24,6 @@ public class ActorAnimationTests
 
         public Stage(GroupsAnimations[] groups, params string[] partNames)
         {
-            NotificationCenter.mgr.clearCallbacks();
             foreach (var n in new[] { "capRed_staticMovieClip", "crown_staticMovieClip" })
                 Sprites[n] = new Sprite(n, "x.png", new RectI(0, 0, 4, 4), new Vector2(0.5f), 100);
             AnimationsStorage.Instance = new AnimationsStorage(
@@ -51,7 +50,7 @@ public class ActorAnimationTests
         }
 
         public SpriteRenderer Part(string name) => Parts.Transform.Find(name)!.GameObject.GetComponent<SpriteRenderer>()!;
-        public void Dispose() { Host.Dispose(); NotificationCenter.mgr.clearCallbacks(); }
+        public void Dispose() => Host.Dispose();
     }
 
     private static AnimationFinal Composite(string name, short weight, params string[] steps) =>
@@ -168,7 +167,6 @@ public class ActorAnimationTests
     public void EachStaticClipIsDrawnAboveThoseInitialisedBeforeIt()
     {
         using var host = new HeadlessHost();
-        NotificationCenter.mgr.clearCallbacks();
         var clips = new List<SpriteRenderer>();
         host.Runtime.Scenes.Register("s", _ =>
         {
@@ -184,10 +182,10 @@ public class ActorAnimationTests
             }
         });
         int before = StaticMovieClip.orderStatic;
+        Assert.Equal(0, before); // each game counts its own clips
         host.LoadScene("s");
         host.Frame();
         Assert.Equal(new[] { 10 + before, 11 + before, 12 + before }, clips.Select(c => c.SortingOrder));
         Assert.All(clips, c => Assert.Equal("Default", c.SortingLayerName));
-        NotificationCenter.mgr.clearCallbacks();
     }
 }

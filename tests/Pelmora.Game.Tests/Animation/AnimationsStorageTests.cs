@@ -83,16 +83,24 @@ public class AnimationsStorageTests
     }
 
     [Fact]
-    public void CombinedFileHoldingAnAlreadyRegisteredClipIsAFault()
+    public void CombinedFileKeepsAClipRegisteredBeforeIt_ButTwoClipsOfOneNameInsideItAreAFault()
     {
         texts["animations/animzq_orange"] = "first*0";
-        texts[ClipTextFormat.CombinedResource] = "orange_str%_first*0";
+        texts[ClipTextFormat.CombinedResource] = "orange_str%_first*0@extra*0_mc%_cloud_str%_first*0";
         var storage = NewStorage();
         storage.LoadAnimation("orange");
+        var registered = storage.GetMovieClips()["orange"];
 
-        var error = Assert.Throws<ClipDataException>(() => storage.LoadAnimation(""));
+        storage.LoadAnimation("");
+        storage.LoadAnimation("orange");
 
-        Assert.Contains("clip \"orange\": a clip of this name is already registered", error.Message);
+        Assert.Same(registered, storage.GetMovieClips()["orange"]);
+        Assert.Equal(["orange", "cloud"], storage.GetMovieClips().Keys);
+
+        texts[ClipTextFormat.CombinedResource] = "a_str%_first*0_mc%_a_str%_first*0";
+        var error = Assert.Throws<ClipDataException>(() => NewStorage().LoadAnimation(""));
+        Assert.Contains("clip \"a\"", error.Message);
+        Assert.Contains("the file already holds a clip of this name", error.Message);
     }
 
     [Fact]
@@ -104,7 +112,9 @@ public class AnimationsStorageTests
         storage.LoadAnimationFromString("first*0", "rain");
 
         Assert.Equal(["cloud", "rain"], storage.GetMovieClips().Keys);
-        Assert.Throws<ClipDataException>(() => storage.LoadAnimationFromString("first*0", "rain"));
+        var rain = storage.GetMovieClips()["rain"];
+        storage.LoadAnimationFromString("first*0@second*0", "rain");
+        Assert.Same(rain, storage.GetMovieClips()["rain"]);
         storage.ClearAnimations();
         Assert.Empty(storage.GetMovieClips());
     }

@@ -68,6 +68,7 @@ public sealed class GameSetupTests : IDisposable
     {
         foreach (var (edition, name, part) in new[] { (2, "PM2_Android", 2), (1, "PM1_Android", 1) })
         {
+            using var game = new HeadlessHost();
             var resources = GameHarness.RepositoryResources();
             MainFile.Configure(resources, edition);
             var build = MainFile.Instance;

@@ -1,12 +1,16 @@
+using Pelmora.Engine.Hosting;
 using Pelmora.Game.Core;
 
 namespace Pelmora.Game.Tests.Core;
 
-public sealed class NotificationCenterTests
+public sealed class NotificationCenterTests : IDisposable
 {
-    private static readonly NotificationCenter Bus = NotificationCenter.mgr;
+    // each test's game has a bus of its own, empty at first
+    private readonly HeadlessHost game = new();
 
-    public NotificationCenterTests() => Bus.clearCallbacks();
+    private static NotificationCenter Bus => NotificationCenter.mgr;
+
+    public void Dispose() => game.Dispose();
 
     private sealed class Observer(string name, List<string> journal)
     {

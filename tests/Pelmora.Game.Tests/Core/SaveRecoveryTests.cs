@@ -24,7 +24,6 @@ public sealed class SaveRecoveryTests : IDisposable
     private (HeadlessHost host, ConfiguredGame game) Boot()
     {
         Log.WriteToConsole = false;
-        NotificationCenter.mgr.clearCallbacks();
         var host = new HeadlessHost();
         host.Runtime.AddSystem(new Engine.Rendering.RenderSystem(new Engine.Rendering.NullRenderBackend()));
         var content = GameHarness.FindRepositoryContent();

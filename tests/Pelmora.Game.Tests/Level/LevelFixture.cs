@@ -28,7 +28,7 @@ public sealed class LevelFixture : IDisposable
     /// <param name="tutorial">The level shows the start and star tutorials.</param>
     public static string LevelJson(int drops = 2, string actors = "", bool tutorial = false) => $$"""
         {
-          "level": { "ambientLevelName": "amb_world1", "starLimit1": 950, "levelWithTutorial": {{(tutorial ? "true" : "false")}} },
+          "level": { "ambientLevelName": "amb_world1", "starLimit1": 950{{(tutorial ? ", \"levelWithTutorial\": true" : "")}} },
           "limitLine": { "y": {{LimitY}} },
           "actors": [
             {{actors}}
@@ -40,10 +40,16 @@ public sealed class LevelFixture : IDisposable
         }
         """;
 
-    public LevelFixture(string? levelJson = null, int edition = 2)
+    /// <param name="realClips">the game's own clips instead of the start-up stand-ins, for levels with actors that animate (a spare orange)</param>
+    public LevelFixture(string? levelJson = null, int edition = 2, bool realClips = false)
     {
         var content = GameHarness.FindRepositoryContent();
         var resources = GameHarness.RepositoryResources();
+        if (realClips)
+        {
+            foreach (var clip in Directory.GetFiles(Path.Combine(content, "animations"), "animzq_*.txt"))
+                resources.Set("animations/" + Path.GetFileNameWithoutExtension(clip), File.ReadAllText(clip));
+        }
         resources.Set("levels/" + Key, levelJson ?? LevelJson());
         resources.Set(DropGuideTable.Resource, File.ReadAllText(Path.Combine(content, "levels", "shared", "drop_guides.json")));
         foreach (var number in new[] { 0, 1 })

@@ -10,9 +10,12 @@ using Pelmora.Game.Persistence;
 namespace Pelmora.Game.Tests.Persistence;
 
 /// <summary>The level progress model over a small build: world 1 with 7 levels, world 2 with 3, world 3 with 2.</summary>
-public sealed class LevelProgressTests
+public sealed class LevelProgressTests : IDisposable
 {
     private const int MaxScores = 3000;
+
+    // the game whose build and store the tests read
+    private readonly HeadlessHost game = new();
 
     public LevelProgressTests()
     {
@@ -27,6 +30,8 @@ public sealed class LevelProgressTests
         MainFile.Configure(new MemoryResources([new("mainFile", json)]), edition: 2);
         ZQPlayerPrefs.Configure(new MemoryPreferences(), MainFile.Instance.ToBuildLayout());
     }
+
+    public void Dispose() => game.Dispose();
 
     private static ZQPlayerPrefs Store => ZQPlayerPrefs.Instance;
 

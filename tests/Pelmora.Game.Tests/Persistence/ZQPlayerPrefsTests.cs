@@ -1,3 +1,4 @@
+using Pelmora.Engine.Hosting;
 using CsCheck;
 using Pelmora.Engine.Platform;
 using Pelmora.Game.Persistence;
@@ -203,6 +204,7 @@ public sealed class ZQPlayerPrefsTests
     [Fact]
     public void InstanceIsCreatedOnceOverTheConfiguredStorage()
     {
+        using var game = new HeadlessHost();
         var storage = new MemoryPreferences([new(NameGame, "SAVED_ORANGES_KEY$3")]);
         ZQPlayerPrefs.Configure(storage, Build);
 

@@ -25,11 +25,11 @@ public sealed class GameHarness : IDisposable
         DeviceInfo? device = null,
         MemoryResources? resources = null,
         Func<string, IReadOnlyList<Sprite>>? spriteSets = null,
-        ulong seed = 1)
+        ulong seed = 1,
+        string? dataDirectory = null,
+        string? language = "English")
     {
         Log.WriteToConsole = false;
-        // A fresh process would start with an empty bus.
-        NotificationCenter.mgr.clearCallbacks();
         Host = new HeadlessHost(seed);
         Host.Runtime.AddSystem(new RenderSystem(new NullRenderBackend()));
         Preferences = preferences ?? new MemoryPreferences();
@@ -39,12 +39,14 @@ public sealed class GameHarness : IDisposable
         Game = GameSetup.Configure(Host.Runtime, new GameSetupOptions
         {
             Edition = edition,
-            Preferences = Preferences,
+            // with a data folder the game keeps its progress in the real file store there
+            Preferences = dataDirectory is null ? Preferences : null,
+            DataDirectory = dataDirectory,
             Resources = Resources,
             HostExtension = HostExtension,
             Analytics = Analytics,
             Device = device ?? new DeviceInfo(),
-            Language = "English",
+            Language = language,
             ContentDirectory = FindRepositoryContent(),
             SpriteSets = spriteSets ?? new SpriteSetLoader(FindRepositoryContent()).Load,
             UrlOpener = new RefusingUrlOpener(),
@@ -77,6 +79,9 @@ public sealed class GameHarness : IDisposable
 
     public static MainFile Build => MainFile.Instance;
 
+    /// <summary>The preference storage the game uses (the file store when a data folder was given).</summary>
+    public IPreferences Storage => Application.Preferences;
+
     /// <summary>Starts the game through its start-up scene.</summary>
     public void Boot() => Host.LoadScene(Game.StartScene);
 
@@ -100,6 +105,8 @@ public sealed class GameHarness : IDisposable
         resources.Set(MainFile.ResourceName, File.ReadAllText(Path.Combine(content, "mainFile.json")));
         resources.Set(MainFile.Edition1ResourceName, File.ReadAllText(Path.Combine(content, "mainFile_PM1.json")));
         resources.Set("sounds/sounds", File.ReadAllText(Path.Combine(content, "sounds", "sounds.xml")));
+        resources.Set("credits", File.ReadAllText(Path.Combine(content, "credits.xml")));
+        resources.Set(Pelmora.Game.Services.LanguageFonts.ResourceName, File.ReadAllText(Path.Combine(content, "fonts", "languages.xml")));
         foreach (var language in Directory.GetFiles(Path.Combine(content, "localization"), "*.xml"))
             resources.Set("localization/" + Path.GetFileNameWithoutExtension(language), File.ReadAllText(language));
         foreach (var actor in Directory.GetFiles(Path.Combine(content, "actors"), "*.json"))

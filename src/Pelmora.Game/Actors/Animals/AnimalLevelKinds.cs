@@ -21,7 +21,7 @@ public static class AnimalLevelKinds
 
     public static readonly IReadOnlyList<string> Fields = ["clip", "canScare", "sortingLayer"];
 
-    public static void Install() => LevelActorKinds.Install(Kind, Fields, Build);
+    public static void Install(LevelKinds kinds) => kinds.InstallActor(Kind, Fields, Build);
 
     private sealed record AnimalArt(ClipRig Rig, GroupsAnimations[] Groups);
 

@@ -16,10 +16,11 @@ public static class CloudLevelKinds
 
     private static readonly object ArtKey = new();
 
-    public static void Install()
+    public static void Install(LevelKinds kinds)
     {
-        LevelCloudKind.Builder = BuildCloud;
-        LevelActorKinds.Install(KakaKillerKind, KakaKillerFields, BuildKakaKiller);
+        ArgumentNullException.ThrowIfNull(kinds);
+        kinds.Cloud = BuildCloud;
+        kinds.InstallActor(KakaKillerKind, KakaKillerFields, BuildKakaKiller);
     }
 
     private static ILevelCloud BuildCloud(LevelBuildContext context, CloudData data)

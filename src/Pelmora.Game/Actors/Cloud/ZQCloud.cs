@@ -56,7 +56,7 @@ public sealed class ZQCloud : ZQAnimation, ILevelCloud
     [NonSerialized] public List<ZQKaka> kakaArray = new();
     [NonSerialized] private CloudPhase _phase;
     [NonSerialized] private long _lastFrameWorked = -1;
-    [NonSerialized] private int _edition;
+    [NonSerialized] private Edition _edition = Edition.Second;
 
     private static readonly Predicate<ZQKaka> IsGone = static kaka => !kaka.IsAlive;
 
@@ -73,7 +73,7 @@ public sealed class ZQCloud : ZQAnimation, ILevelCloud
     {
         InitZQAinmation();
         var lvl = Level;
-        _edition = MainFile.Instance.part;
+        _edition = Edition.Current;
         limitFlying = MathF.Abs(lvl.CloudMarkerX);
         Transform.Position = new Vector3(-limitFlying, yCloud, 0f);
         speed = CloudFlight.StepDistance(speed);
@@ -163,16 +163,24 @@ public sealed class ZQCloud : ZQAnimation, ILevelCloud
     {
         if (_phase >= CloudPhase.Flying || Level.orangeIsDead) return;
         StartNonIdleAnimation(FlightGroup, FlightComposite, null, false, false);
-        if (_edition == 1) _animation?.ChangeDelayBetweenFrames(Edition1FrameDelay);
+        if (_edition.CloudFlightAtFixedFrameDelay) _animation?.ChangeDelayBetweenFrames(Edition1FrameDelay);
         cloudGoes = true;
         _phase = CloudPhase.Flying;
         Level.CloudEndsWaiting();
+        StartCoroutine(Flight());
         CloudSounds.PlayFlight(Runtime.Random);
     }
 
-    protected override void FixedUpdate()
+    // The flight moves after each physics step, so a shower's drops stand where they were let go at the end of
+    // that step and fall from the next one on, and the final watch's first look comes after the step too.
+    private System.Collections.IEnumerator Flight()
     {
-        if (_phase == CloudPhase.Flying) FlyOneStep();
+        while (_phase == CloudPhase.Flying)
+        {
+            yield return Wait.FixedStep;
+            if (_phase != CloudPhase.Flying) yield break;
+            FlyOneStep();
+        }
     }
 
     private void FlyOneStep()
@@ -199,7 +207,7 @@ public sealed class ZQCloud : ZQAnimation, ILevelCloud
             ii = 0;
         }
         ii++;
-        if (_edition == 2 && !coinLimitReached && x > xWhenCoinMustBeShow)
+        if (_edition.CloudRevealsStar && !coinLimitReached && x > xWhenCoinMustBeShow)
         {
             coinLimitReached = true;
             Level.ShowCoin();

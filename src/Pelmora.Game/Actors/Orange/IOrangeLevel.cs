@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Cloud;
 using Pelmora.Engine;
 
@@ -27,7 +28,16 @@ public interface IOrangeLevel
 /// <summary>The level the oranges belong to; the level controller sets itself here when it wakes and clears it when it goes.</summary>
 public static class OrangeLevel
 {
-    public static IOrangeLevel? Current { get; set; }
+    public static IOrangeLevel? Current
+    {
+        get => GameContext.CurrentOrNull?.FindFeature<Slot>()?.Level;
+        set => GameContext.Current.Feature<Slot>().Level = value;
+    }
+
+    private sealed class Slot
+    {
+        public IOrangeLevel? Level;
+    }
 
     /// <summary>The level has decided its end: oranges no longer die.</summary>
     internal static bool IsOver => Current is { } level && (level.levelWinning || level.levelWon || level.levelLost);

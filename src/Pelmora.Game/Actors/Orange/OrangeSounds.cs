@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Cloud;
 using Pelmora.Game.Services;
 
@@ -16,11 +17,20 @@ public static class OrangeSounds
     public const string LaughPrefix = "orange_laugh";
 
     /// <summary>Every sound an orange asks for, as it asks; the level's listeners hear the orange through it.</summary>
-    public static event Action<string>? Played;
+    public static event Action<string>? Played
+    {
+        add => GameContext.Current.Feature<Listeners>().Played += value;
+        remove => GameContext.Current.Feature<Listeners>().Played -= value;
+    }
 
     public static void Play(string name)
     {
         SoundManager.Instance?.PlaySound(name);
-        Played?.Invoke(name);
+        GameContext.CurrentOrNull?.FindFeature<Listeners>()?.Played?.Invoke(name);
+    }
+
+    private sealed class Listeners
+    {
+        public Action<string>? Played;
     }
 }

@@ -54,13 +54,36 @@ public class ZQOrange : ZQAnimation
     [NonSerialized] public bool rotatingToZero;
 
     /// <summary>Shared by the oranges of a level, cleared whenever an orange starts: each of these sounds plays once a level.</summary>
-    public static bool isWasScareSound, isPlayedWhew, wasPlayedJoySound;
+    private sealed class SharedSounds
+    {
+        public bool Scare, Whew, Joy;
+    }
+
+    private static SharedSounds Shared => GameContext.Current.Feature<SharedSounds>();
+
+    public static bool isWasScareSound
+    {
+        get => Shared.Scare;
+        set => Shared.Scare = value;
+    }
+
+    public static bool isPlayedWhew
+    {
+        get => Shared.Whew;
+        set => Shared.Whew = value;
+    }
+
+    public static bool wasPlayedJoySound
+    {
+        get => Shared.Joy;
+        set => Shared.Joy = value;
+    }
 
     [NonSerialized] private readonly List<Collider> _overlaps = new();
     [NonSerialized] private Action? _idleLoop, _burst, _angelFlight, _levelLose, _allowBump;
     [NonSerialized] private Action<object?>? _onScare, _onStopScare, _onCry, _onJoy, _onHelmet;
 
-    private static bool Edition2 => MainFile.Instance.part == 2;
+    private static Edition Edition => Edition.Current;
 
     // ---- creation and start-up -------------------------------------------------------------------------------
     protected override void Awake()
@@ -189,7 +212,7 @@ public class ZQOrange : ZQAnimation
     }
 
     /// <summary>Edition 2, while the subject part is shown: the orange holds something and plays the "_subject" twins.</summary>
-    public bool HoldsSubject => Edition2 && OrangeWardrobe.IsShown(itemSubject);
+    public bool HoldsSubject => Edition.OrangesHoldSubjects && OrangeWardrobe.IsShown(itemSubject);
 
     private bool WearsCap => OrangeWardrobe.IsShown(itemCap);
 
@@ -258,8 +281,8 @@ public class ZQOrange : ZQAnimation
     {
         if (IsPastHarm || OrangeLevel.IsOver) return;
         orangeState = OrangeState.DEAD;
-        ScheduleLossOfEdition1();
-        if (Edition2 && fast)
+        ScheduleDelayedLoss();
+        if (Edition.FastDeathBursts && fast)
         {
             Burst();
             OrangeSounds.Play(OrangeSounds.FastDead);
@@ -276,17 +299,17 @@ public class ZQOrange : ZQAnimation
     {
         if (IsPastHarm || OrangeLevel.IsOver) return;
         orangeState = OrangeState.DEAD;
-        ScheduleLossOfEdition1();
+        ScheduleDelayedLoss();
         StopFinalAnimation(true, null);
         Burst();
         OrangeSounds.Play(OrangeSounds.FastDead);
         OrangeLevel.Current?.OrangeIsDead();
     }
 
-    /// <summary>Edition 1 loses the level 3 s after the first death of the level.</summary>
-    private void ScheduleLossOfEdition1()
+    /// <summary>Where the edition says so, the first death of the level loses it 3 s later.</summary>
+    private void ScheduleDelayedLoss()
     {
-        if (!Edition2 && !OrangeLevel.AnOrangeDied) Invoke(_levelLose!, LoseDelayEdition1, LoseTimer);
+        if (Edition.LoseDelayAfterFirstDeath && !OrangeLevel.AnOrangeDied) Invoke(_levelLose!, LoseDelayEdition1, LoseTimer);
     }
 
     private void LoseLevel() => OrangeLevel.Current?.LevelLose();
@@ -302,7 +325,7 @@ public class ZQOrange : ZQAnimation
         if (IsPastHarm || OrangeLevel.IsOverOrMourning) return;
         if (Transform.Position.Y >= Constants.DEAD_Y) return;
         OrangeSounds.Play(OrangeSounds.Mama);
-        if (Edition2) AngelFlight();
+        if (Edition.HasAngelFlight) AngelFlight();
         else Invoke(_levelLose!, LoseDelayEdition1, LoseTimer);
         EndLife();
         OrangeLevel.Current?.OrangeIsDead();
@@ -327,7 +350,7 @@ public class ZQOrange : ZQAnimation
     {
         orangeState = OrangeState.DEAD;
         dyingFromLaser = true;
-        if (Edition2)
+        if (Edition.DeadOrangeLeavesPlay)
         {
             GameObject.Layer = Layers.Piece;
             if (_collider is not null) _collider.IsTrigger = true;
@@ -353,7 +376,7 @@ public class ZQOrange : ZQAnimation
     private void Burst()
     {
         EndLife();
-        if (!Edition2) return;
+        if (!Edition.FastDeathBursts) return;
         DropItems();
         StartNonIdleAnimation(UnicGroup, "vzryv", _angelFlight, false, false);
     }
@@ -436,7 +459,7 @@ public class ZQOrange : ZQAnimation
     {
         if (orangeState is OrangeState.DEAD or OrangeState.JOY or OrangeState.DROPORANGE) return;
         orangeState = OrangeState.JOY;
-        if (!Edition2 && !wasPlayedJoySound)
+        if (Edition.OrangesLaughWhenTheyRejoice && !wasPlayedJoySound)
         {
             wasPlayedJoySound = true;
             OrangeSounds.Play(OrangeSounds.LaughPrefix + (Runtime.Random.Range(0, 2) == 0 ? "1" : "2"));
@@ -471,7 +494,7 @@ public class ZQOrange : ZQAnimation
         if (_rigidBody is not null) _rigidBody.BodyType = RigidBodyType.Static;
         StopFinalAnimation(false, () =>
         {
-            string name = Edition2 && WearsCap ? "toHelmetCap" : "toHelmet";
+            string name = Edition.HelmetsGoOverCaps && WearsCap ? "toHelmetCap" : "toHelmet";
             StartNonIdleAnimation(Group(UnicGroup), name, _idleLoop, false, false);
         });
     }

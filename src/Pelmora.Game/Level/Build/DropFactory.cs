@@ -25,7 +25,7 @@ internal static class DropFactory
     {
         BaseActor actor = DropKinds.IsPlain(drop.Kind)
             ? BuildPlain(context, drop, index, numDrop)
-            : (LevelDropKinds.BuilderOf(drop.Kind)
+            : (context.Kinds.DropBuilderOf(drop.Kind)
                ?? throw new GameDataException(context.Level.File, $"{drop.Path}.kind: the {DropKinds.NameOf(drop.Kind)} drop is not in the game yet"))(context, drop, numDrop);
         actor.numDrop = numDrop;
         var go = actor.GameObject;

@@ -18,12 +18,15 @@ public sealed class LevelBuildContext
     internal LevelBuildContext(Runtime runtime, LevelFile level, LevelControllerPM2 controller, LevelUIController hud)
     {
         Runtime = runtime;
+        Kinds = LevelKinds.Of(GameContext.For(runtime));
         Level = level;
         Controller = controller;
         Hud = hud;
     }
 
     public Runtime Runtime { get; }
+    /// <summary>The actor, drop and cloud kinds of the game the level is built in.</summary>
+    public LevelKinds Kinds { get; }
     public LevelFile Level { get; }
     public LevelControllerPM2 Controller { get; }
     public LevelUIController Hud { get; }

@@ -33,8 +33,6 @@ public static class LevelBuilder
     public const string HelpHelmetsTemplate = TutorialTemplates.Helmets;
     public const string DustPuffTemplate = "pyl";
 
-    [ThreadStatic] private static HashSet<string>? warnedKinds;
-
     /// <summary>Builds the level into the scene being made and returns its controller.</summary>
     public static LevelControllerPM2 Build(Runtime runtime, LevelFile level, DropGuideTable guides)
     {
@@ -48,7 +46,7 @@ public static class LevelBuilder
         var controller = new GameObject(ControllerName, runtime).AddComponent<LevelControllerPM2>();
         PanelTemplates.Apply(controller);
         ApplySettings(runtime, controller, level.Settings);
-        var hud = HudBuilder.Build(controller, withStarIndicator: MainFile.Instance.part == 2);
+        var hud = HudBuilder.Build(controller, withStarIndicator: Edition.Current.HasStarIndicator);
         hud.starLimit1 = level.Settings.StarLimit1;
         controller.levelUIController = hud;
 
@@ -59,7 +57,7 @@ public static class LevelBuilder
         controller.ruler2 = BuildGuideLine(context, "ruler2");
         foreach (var actor in level.Actors) BuildActor(context, actor);
         BuildQueue(context, guides);
-        if (LevelCloudKind.Builder is { } cloud) controller.cloud = cloud(context, level.Cloud);
+        if (context.Kinds.Cloud is { } cloud) controller.cloud = cloud(context, level.Cloud);
         controller.dynamicBodies = context.WatchedBodies.ToArray();
         return controller;
     }
@@ -130,13 +128,12 @@ public static class LevelBuilder
 
     private static void BuildActor(LevelBuildContext context, LevelActorData actor)
     {
-        if (LevelActorKinds.BuilderOf(actor.Kind) is { } build)
+        if (context.Kinds.ActorBuilderOf(actor.Kind) is { } build)
         {
             build(context, actor);
             return;
         }
-        var warned = warnedKinds ??= new HashSet<string>(StringComparer.Ordinal);
-        if (warned.Add(actor.Kind)) Log.Warning($"{context.Level.File}: {actor.Node.Path}: the actor kind \"{actor.Kind}\" is not in the game yet; such actors are left out");
+        if (context.Kinds.FirstMissing(actor.Kind)) Log.Warning($"{context.Level.File}: {actor.Node.Path}: the actor kind \"{actor.Kind}\" is not in the game yet; such actors are left out");
     }
 
     /// <summary>
@@ -160,7 +157,7 @@ public static class LevelBuilder
 
             var iconSprite = context.Sprite(drop.Icon, drop.Path + ".icon");
             var rect = UIRect.Create("icon_" + num.ToString(System.Globalization.CultureInfo.InvariantCulture), tray.Transform);
-            rect.Size = UiArt.CanvasSize(iconSprite, 0.4f);
+            rect.Size = HudBuilder.FitInSlot(iconSprite.WorldSize);
             rect.AnchoredPosition = HudBuilder.DropSlot(i + (HudBuilder.DropSlotCount - count) / 2);
             var image = rect.AddComponent<Image>();
             image.Sprite = iconSprite;

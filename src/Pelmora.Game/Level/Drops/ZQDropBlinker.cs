@@ -10,10 +10,13 @@ namespace Pelmora.Game.Level.Drops;
 
 /// <summary>
 /// The look of a drop while it is placed: drawn above the level, blinking while it waits, white when it may be
-/// released and red when it may not. The blinking follows the level's pause.
+/// released and red when it may not. A drop drawn as a rig of parts (a spare orange, a bomb, glass) moves, tints
+/// and blinks as one: every part follows the lead renderer's colour and goes to the drop layer with it, keeping
+/// its order inside the rig. The blinking follows the level's pause.
 /// </summary>
 public sealed class ZQDropBlinker : Component
 {
+    /// <summary>The lead renderer: its alpha drives the blink.</summary>
     public SpriteRenderer? spriteRenderersToChangeColorAndBlink;
     public float alphaChanger = 0.015f;
     public int signForAlphaChanger = 1;
@@ -24,38 +27,61 @@ public sealed class ZQDropBlinker : Component
     public string oldSortingLayer = SortingLayers.DefaultName;
     [NonSerialized] public bool isPaused;
 
+    /// <summary>Every renderer of the drop, the lead one included, with the sorting layer each had before.</summary>
+    [NonSerialized] private readonly List<SpriteRenderer> rig = new();
+    [NonSerialized] private readonly List<string> rigLayers = new();
     [NonSerialized] private Routine? blinking;
     [NonSerialized] private Action<object?>? pauseHandler;
     [NonSerialized] private Action<object?>? resumeHandler;
+
+    /// <summary>The renderers that take the drop's colour, the lead one first.</summary>
+    public IReadOnlyList<SpriteRenderer> RigRenderers => rig;
 
     public void InitBlinker()
     {
         red = new Color(1, 0, 0, 1);
         white = new Color(1, 1, 1, 1);
-        spriteRenderersToChangeColorAndBlink = FindRenderer();
-        if (spriteRenderersToChangeColorAndBlink is { } renderer)
-        {
-            oldSortingLayer = renderer.SortingLayerName;
-            renderer.SortingLayerName = SortingLayers.DropLayerName;
-        }
+        CollectRig();
+        if (spriteRenderersToChangeColorAndBlink is { } lead) oldSortingLayer = lead.SortingLayerName;
+        foreach (var renderer in rig) renderer.SortingLayerName = SortingLayers.DropLayerName;
         pauseHandler ??= PauseActorHandler;
         resumeHandler ??= ResumeActorHandler;
         NotificationCenter.mgr.addCallback(Constants.ANIMATION_PAUSE_NOTIFY, pauseHandler);
         NotificationCenter.mgr.addCallback(Constants.ANIMATION_RESUME_NOTIFY, resumeHandler);
     }
 
-    // A plain drop draws itself; an actor drop draws through the children of its visual (its first child).
-    private SpriteRenderer? FindRenderer()
+    // A plain drop draws itself; an actor drop draws through the parts under its visual (its first child), and the
+    // first enabled one leads.
+    private void CollectRig()
     {
-        if (GetComponent<ZQBigDrop>() is not null) return GetComponent<SpriteRenderer>();
-        if (GetComponent<BaseActor>() is null || Transform.ChildCount == 0) return null;
-        var visual = Transform.GetChild(0);
-        for (int i = 0; i < visual.ChildCount; i++)
+        if (rig.Count > 0) return;
+        spriteRenderersToChangeColorAndBlink = null;
+        if (GetComponent<ZQBigDrop>() is not null)
         {
-            var renderer = visual.GetChild(i).GameObject.GetComponent<SpriteRenderer>();
-            if (renderer is { Enabled: true }) return renderer;
+            spriteRenderersToChangeColorAndBlink = GetComponent<SpriteRenderer>();
+            if (spriteRenderersToChangeColorAndBlink is { } own) Add(own);
+            return;
         }
-        return null;
+        if (GetComponent<BaseActor>() is null || Transform.ChildCount == 0) return;
+        var visual = Transform.GetChild(0).GameObject;
+        foreach (var renderer in visual.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            if (spriteRenderersToChangeColorAndBlink is null && renderer.Enabled && renderer.GameObject.ActiveInHierarchy)
+                spriteRenderersToChangeColorAndBlink = renderer;
+            Add(renderer);
+        }
+        if (spriteRenderersToChangeColorAndBlink is { } leader)
+        {
+            int at = rig.IndexOf(leader);
+            (rig[0], rig[at]) = (rig[at], rig[0]);
+            (rigLayers[0], rigLayers[at]) = (rigLayers[at], rigLayers[0]);
+        }
+    }
+
+    private void Add(SpriteRenderer renderer)
+    {
+        rig.Add(renderer);
+        rigLayers.Add(renderer.SortingLayerName);
     }
 
     public void Blink()
@@ -74,7 +100,7 @@ public sealed class ZQDropBlinker : Component
             float alpha = Math.Clamp(color.A + alphaChanger * signForAlphaChanger, minAlpha, maxAlpha);
             if (alpha == minAlpha) signForAlphaChanger = 1;
             if (alpha == maxAlpha) signForAlphaChanger = -1;
-            renderer.Color = color.WithAlpha(alpha);
+            Paint(color.WithAlpha(alpha));
         }
     }
 
@@ -82,7 +108,7 @@ public sealed class ZQDropBlinker : Component
     {
         StopCoroutine(blinking);
         blinking = null;
-        if (pHard && spriteRenderersToChangeColorAndBlink is { } renderer) renderer.Color = new Color(1, 1, 1, 1);
+        if (pHard) Paint(new Color(1, 1, 1, 1));
     }
 
     /// <summary>White when the drop may be released here, red when not; the blink's alpha is kept.</summary>
@@ -92,14 +118,25 @@ public sealed class ZQDropBlinker : Component
         float alpha = renderer.Color.A;
         red = red.WithAlpha(alpha);
         white = white.WithAlpha(alpha);
-        renderer.Color = pCanDrop ? white : red;
+        Paint(pCanDrop ? white : red);
     }
 
-    /// <summary>The drop was released for good: full white, back on its own sorting layer.</summary>
+    /// <summary>The drop was released for good: full white, every part back on its own sorting layer.</summary>
     public void Drop()
     {
         StopBlink(true);
-        if (spriteRenderersToChangeColorAndBlink is { } renderer) renderer.SortingLayerName = oldSortingLayer;
+        for (int i = 0; i < rig.Count; i++)
+        {
+            if (rig[i].IsAlive) rig[i].SortingLayerName = rigLayers[i];
+        }
+    }
+
+    private void Paint(Color color)
+    {
+        foreach (var renderer in rig)
+        {
+            if (renderer.IsAlive) renderer.Color = color;
+        }
     }
 
     public void PauseActorHandler(object? sender) => isPaused = true;

@@ -35,15 +35,28 @@ public static class DropKinds
     /// <summary>Plain drops are built as <see cref="Drops.ZQBigDrop"/>; the others by the builder of their actor.</summary>
     public static bool IsPlain(DropKind kind) => kind is DropKind.Box or DropKind.Plank or DropKind.Ball or DropKind.HeavyBox;
 
-    public static string DefaultIcon(DropKind kind) => kind switch
+    /// <summary>
+    /// The queue icon of a drop: a plain drop drawn by "drop_NAME" has its own icon "icon_NAME" (one per kind and
+    /// size: "icon_box_m", "icon_plank_l", "icon_box_heavy"); the actor drops have one icon per kind.
+    /// </summary>
+    public static string DefaultIcon(DropKind kind, string sprite)
     {
-        DropKind.Plank => "icon_plank",
-        DropKind.Ball => "icon_ball",
-        DropKind.Orange => "icon_orange",
-        DropKind.Bomb => "icon_bomb",
-        DropKind.Glass => "icon_glass",
-        _ => "icon_box",
-    };
+        if (IsPlain(kind) && sprite.StartsWith(DropSpritePrefix, StringComparison.Ordinal) && sprite.Length > DropSpritePrefix.Length)
+            return IconPrefix + sprite[DropSpritePrefix.Length..];
+        return kind switch
+        {
+            DropKind.Plank => "icon_plank_m",
+            DropKind.Ball => "icon_ball",
+            DropKind.Orange => "icon_orange",
+            DropKind.Bomb => "icon_bomb",
+            DropKind.Glass => "icon_glass",
+            DropKind.HeavyBox => "icon_box_heavy",
+            _ => "icon_box_m",
+        };
+    }
+
+    public const string DropSpritePrefix = "drop_";
+    public const string IconPrefix = "icon_";
 
     public static ZQShape DefaultShape(DropKind kind) => kind is DropKind.Ball or DropKind.Orange or DropKind.Bomb ? ZQShape.CIRCLE : ZQShape.POLYGON;
 

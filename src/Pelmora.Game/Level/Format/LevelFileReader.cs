@@ -8,7 +8,7 @@ namespace Pelmora.Game.Level.Format;
 
 /// <summary>
 /// Reads a level file (content/levels/&lt;level key&gt;.json). Faults name the file and the JSON path of the bad value.
-/// Actor kinds are checked against <see cref="Build.LevelActorKinds"/>; the parameters of a kind are read by its builder.
+/// Actor kinds are checked against the game's <see cref="Build.LevelKinds"/>; the parameters of a kind are read by its builder.
 /// </summary>
 public static class LevelFileReader
 {
@@ -28,14 +28,18 @@ public static class LevelFileReader
 
     /// <param name="key">The level key, which is also the scene's name ("level_1-1").</param>
     /// <param name="file">The file's name for error messages ("levels/level_1-1").</param>
-    public static LevelFile Read(string json, string key, string file)
+    public static LevelFile Read(string json, string key, string file) => Read(json, key, file, Build.LevelKinds.CurrentOrGame);
+
+    /// <param name="kinds">The actor kinds the file may name.</param>
+    public static LevelFile Read(string json, string key, string file, Build.LevelKinds kinds)
     {
         ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(kinds);
         using var document = LevelJsonNode.Open(json, file);
         var root = new LevelJsonNode(document.RootElement.Clone(), "$", file)
             .Object("camera", "level", "limitLine", "guideLines", "background", "actors", "drops", "cloud", "solution");
 
-        var actors = ReadActors(root.Optional("actors"));
+        var actors = ReadActors(root.Optional("actors"), kinds);
         var drops = ReadDrops(root.Required("drops"));
         var solution = ReadSolution(root.Optional("solution"), drops.Count);
         return new LevelFile(
@@ -100,7 +104,7 @@ public static class LevelFileReader
         }).ToArray();
     }
 
-    private static IReadOnlyList<LevelActorData> ReadActors(LevelJsonNode? node)
+    private static IReadOnlyList<LevelActorData> ReadActors(LevelJsonNode? node, Build.LevelKinds kinds)
     {
         if (node is not { } actors) return [];
         var result = new List<LevelActorData>();
@@ -109,9 +113,9 @@ public static class LevelFileReader
             if (actor.Element.ValueKind != System.Text.Json.JsonValueKind.Object) throw actor.Fail("an actor is an object with a \"kind\"");
             var kindNode = actor.Required("kind");
             string kind = kindNode.Name();
-            var fields = Build.LevelActorKinds.FieldsOf(kind)
-                ?? throw kindNode.Fail($"there is no actor kind \"{kind}\"; the kinds are {string.Join(", ", Build.LevelActorKinds.KnownKinds.Select(k => "\"" + k + "\""))}");
-            if (fields.Count > 0 || Build.LevelActorKinds.IsInstalled(kind))
+            var fields = kinds.FieldsOf(kind)
+                ?? throw kindNode.Fail($"there is no actor kind \"{kind}\"; the kinds are {string.Join(", ", kinds.KnownKinds.Select(k => "\"" + k + "\""))}");
+            if (fields.Count > 0 || kinds.IsInstalled(kind))
                 actor.Object(CommonActorFields.Concat(fields).ToArray());
             result.Add(new LevelActorData(
                 kind,
@@ -133,11 +137,12 @@ public static class LevelFileReader
         {
             var drop = items[i].Object("kind", "sprite", "icon", "shape", "collider", "tag", "guide", "blink", "density", "friction", "bounciness");
             var kind = drop.Required("kind").Enum(DropKinds.ByName);
+            // a spare orange is drawn by the orange's own art: its sprite may be left out
+            string sprite = kind == DropKind.Orange ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name();
             drops[i] = new DropData(
                 kind,
-                // a spare orange is drawn by the orange's own art: its sprite may be left out
-                kind == DropKind.Orange ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name(),
-                drop.Optional("icon")?.Name() ?? DropKinds.DefaultIcon(kind),
+                sprite,
+                drop.Optional("icon")?.Name() ?? DropKinds.DefaultIcon(kind, sprite),
                 drop.Optional("shape")?.Enum(ShapeNames) ?? DropKinds.DefaultShape(kind),
                 ReadCollider(drop.Optional("collider"), new ColliderShape.Outline()),
                 drop.Optional("tag")?.Name() ?? DropKinds.DefaultTag(kind),

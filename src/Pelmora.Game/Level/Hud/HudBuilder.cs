@@ -33,9 +33,16 @@ public static class HudBuilder
     /// <summary>The HUD draws over the level, under a drop being placed and under boxes.</summary>
     public const string SortingLayer = "Cannon";
 
+    /// <summary>The HUD's order on its layer: above the cloud and anything else the level puts there.</summary>
+    public const int SortingOrder = 500;
+
     private const string Levels = UiArt.CommonLevelsSet;
     private const float BarHeight = 300f;
     private const float BarContentY = 38f;
+
+    // the score plate's two rows, from its centre: the title and the running score above its rule, the best below
+    private const float ScoreRowY = 11f;
+    private const float BestRowY = -14f;
 
     /// <summary>
     /// Builds the HUD into the scene being built and returns its controller. The caller sets
@@ -44,7 +51,7 @@ public static class HudBuilder
     public static LevelUIController Build(IHudLevel? level, bool withStarIndicator)
     {
         var runtime = Runtime.Require();
-        var canvas = UiFactory.Canvas("LevelUI", SortingLayer, 0);
+        var canvas = UiFactory.Canvas("LevelUI", SortingLayer, SortingOrder);
         var root = canvas.Transform;
         var title = UiFonts.Title(runtime);
         var body = UiFonts.Body(runtime);
@@ -68,12 +75,12 @@ public static class HudBuilder
             UiFactory.Centre, new Vector2(22f, 22f), new Vector2(36f, 36f));
 
         UiFactory.Picture("scorePlate", barT, UiArt.Get(Levels, "hud_score_panel"), UiFactory.Bottom, new Vector2(0f, BarContentY), 1f);
-        UiFactory.LocalizedLabel(LevelUIController.ScoreTitleName, barT, "_loc_scoreTitle", title, 18f, UiFactory.Ink, TextAlignment.MiddleLeft,
-            UiFactory.Bottom, new Vector2(-42f, BarContentY + 9f), new Vector2(96f, 24f));
-        var score = UiFactory.Label("scoreText", barT, "999", title, 27f, new Color(0.93f, 0.45f, 0.09f, 1f), TextAlignment.MiddleRight,
-            UiFactory.Bottom, new Vector2(40f, BarContentY + 8f), new Vector2(100f, 30f));
-        var high = UiFactory.Label("highScoreText", barT, "", body, 15f, new Color(0.45f, 0.33f, 0.55f, 1f), TextAlignment.MiddleCenter,
-            UiFactory.Bottom, new Vector2(0f, BarContentY - 13f), new Vector2(200f, 18f));
+        UiFactory.LocalizedLabel(LevelUIController.ScoreTitleName, barT, "_loc_scoreTitle", title, 20f, UiFactory.Ink, TextAlignment.MiddleLeft,
+            UiFactory.Bottom, new Vector2(-44f, BarContentY + ScoreRowY), new Vector2(100f, 28f));
+        var score = UiFactory.Label("scoreText", barT, "999", title, 28f, new Color(0.93f, 0.45f, 0.09f, 1f), TextAlignment.MiddleRight,
+            UiFactory.Bottom, new Vector2(42f, BarContentY + ScoreRowY), new Vector2(100f, 32f));
+        var high = UiFactory.Label("highScoreText", barT, "", body, 19f, new Color(0.45f, 0.33f, 0.55f, 1f), TextAlignment.MiddleCenter,
+            UiFactory.Bottom, new Vector2(0f, BarContentY + BestRowY), new Vector2(190f, 22f));
 
         var levelBadge = UiFactory.Picture("levelBadge", barT, UiArt.Get(Levels, "hud_level_badge"), UiFactory.Bottom, new Vector2(186f, BarContentY), 1f);
         var levelNumber = UiFactory.Label("levelNum", levelBadge.Transform, "", title, 24f, UiFactory.Ink, TextAlignment.MiddleCenter,
@@ -114,6 +121,16 @@ public static class HudBuilder
                 ?? throw new InvalidOperationException($"the template \"{StarIndicatorTemplate}\" carries no movie clip player");
         }
         return hud;
+    }
+
+    /// <summary>Canvas units of a queue icon's longer side: its picture fills the tray's round socket.</summary>
+    public const float DropIconSize = 52f;
+
+    /// <summary>The canvas size of a queue icon of picture size <paramref name="size"/>: its longer side fills the slot.</summary>
+    public static Vector2 FitInSlot(Vector2 size)
+    {
+        float longer = MathF.Max(size.X, size.Y);
+        return longer <= 0f ? new Vector2(DropIconSize) : size * (DropIconSize / longer);
     }
 
     /// <summary>The anchored position of slot <paramref name="index"/> (0 leftmost) inside the drop tray.</summary>

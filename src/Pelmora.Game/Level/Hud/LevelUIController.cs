@@ -93,8 +93,6 @@ public sealed class LevelUIController : Component
     /// <summary>The drop panel's anchored height (0 once it is gone).</summary>
     public float DropPanelY => panelForDrops is { IsAlive: true } ? panelForDrops.AnchoredPosition.Y : 0f;
 
-    private static bool SecondEdition => MainFile.Instance.part == 2;
-
     private string LevelKey => GameObject.Scene?.Name ?? "";
 
     protected override void Awake()
@@ -108,7 +106,7 @@ public sealed class LevelUIController : Component
 
     protected override void Start()
     {
-        if (SecondEdition) AjustStar();
+        if (Edition.Current.HasStarIndicator) AjustStar();
         var stored = ZQUtils.GetLevelFromPrefs(LevelKey);
         var title = GameTexts.Get("_loc_highscore").text;
         if (stored.state >= LevelSaveState.HELMET)
@@ -126,7 +124,7 @@ public sealed class LevelUIController : Component
 
     protected override void FixedUpdate()
     {
-        if (SecondEdition && canUpdateStar) AdvanceStar();
+        if (canUpdateStar && Edition.Current.HasStarIndicator) AdvanceStar();
         if (canUpdateScore && level is { scorelevel: >= 1 }) AdvanceScore(level);
     }
 
@@ -134,7 +132,7 @@ public sealed class LevelUIController : Component
     public static string LevelNumberText(string levelKey, MainFile build)
     {
         var parsed = ZQUtils.GetLevelParseNum(levelKey);
-        if (build.part == 1 && build.nameGame != "PM1_Android")
+        if (Edition.Of(build.part).NumbersLevelsAcrossWorlds(build.nameGame))
         {
             int running = Constants.LEVELS_ON_PAGE * (parsed.numRoom - 1) + parsed.numLevel;
             return "- " + running.ToString(CultureInfo.InvariantCulture) + " -";
@@ -152,7 +150,7 @@ public sealed class LevelUIController : Component
     public void ShiftOutGamePanel(bool fast)
     {
         EnableAllButtons(false);
-        if (!SecondEdition) return;
+        if (!Edition.Current.SlidesGamePanel) return;
         if (fast)
         {
             SetGamePanelY(yForOutGamePanel);
@@ -354,9 +352,9 @@ public sealed class LevelUIController : Component
 
     private void ApplyTallLayout()
     {
-        bool second = SecondEdition;
-        yForDefaultGamePanel = second ? 294f : 292f;
-        float raise = second ? 2f : 4f;
+        var edition = Edition.Current;
+        yForDefaultGamePanel = edition.TallGamePanelY;
+        float raise = edition.TallTextRaise;
         SetGamePanelY(yForDefaultGamePanel);
         ScaleAndRaise(pauseButton?.Transform, 0.9f, 3f);
         ScaleAndRaise(resetButton?.Transform, 0.9f, 2f);
@@ -364,7 +362,7 @@ public sealed class LevelUIController : Component
         ScaleAndRaise(highScoreText?.Transform, 0.8f, raise);
         ScaleAndRaise(gamePanelRect?.Transform.Find(ScoreTitleName), 0.8f, raise);
         ScaleAndRaise(scoreText?.Transform, 0.8f, raise);
-        if (!second) ScaleAndRaise(levelNum?.Transform, 0.7f, raise + 1f);
+        if (edition.RaisesLevelNumberOnTallScreens) ScaleAndRaise(levelNum?.Transform, 0.7f, raise + 1f);
         if (star is not null)
         {
             var t = star.Transform;

@@ -20,10 +20,6 @@ public sealed partial class LevelControllerPM2
 
     public const string HelmetQuestionKey = "_loc_sureWantUseHelmetPart";
 
-    /// <summary>What the score text shows once the helmet is on, per edition.</summary>
-    public const string HelmetScoreTextEdition1 = "500";
-    public const string HelmetScoreTextEdition2 = "-";
-
     /// <summary>The score the developer's shortcut wins with.</summary>
     public const int CheatScore = 500;
 
@@ -77,10 +73,10 @@ public sealed partial class LevelControllerPM2
         Invoke(_ActualWinLevel, WinWaitSeconds, nameof(_ActualWinLevel));
         StopAllAmbientSounds();
         NotificationCenter.mgr.postNotification(Constants.STOP_LOOPED_SOUND_NOTIFY, this);
-        if (SecondEdition) StopMusic();
+        if (Edition.Current.StopsMusicAtLevelEnd) StopMusic();
         StopAmbience(killClip: true);
         if (Hud.pauseButton is { } pause) pause.Interactable = false;
-        if (SecondEdition)
+        if (Edition.Current.LaughsAtWin)
         {
             int n = Runtime.Random.Range(1, 4);
             laughAudioData = LevelSound.Play(LaughSoundPrefix + n.ToString(CultureInfo.InvariantCulture), false, false, true);
@@ -102,8 +98,7 @@ public sealed partial class LevelControllerPM2
 
         string key = LevelKey;
         int numRoom = NumRoom;
-        int edition = MainFile.Instance.part;
-        var score = LevelScoring.Score(scorelevel, hud.starLimit1, starCollected, helmetUsed, edition, ZQUtils.GetLevelFromPrefs(key));
+        var score = LevelScoring.Score(scorelevel, hud.starLimit1, starCollected, helmetUsed, Edition.Current, ZQUtils.GetLevelFromPrefs(key));
         timeStarCollected = score.timeStarCollected;
         if (score.hasHighScore) hasHighScore = true;
 
@@ -138,7 +133,7 @@ public sealed partial class LevelControllerPM2
     partial void CheatNextLevelRule()
     {
         NotificationCenter.mgr.postNotification(Constants.STOP_LOOPED_SOUND_NOTIFY, this);
-        if (SecondEdition) StopMusic();
+        if (Edition.Current.StopsMusicAtLevelEnd) StopMusic();
         StopAmbience(killClip: true);
         scorelevel = CheatScore;
         _ActualWinLevel();
@@ -155,7 +150,7 @@ public sealed partial class LevelControllerPM2
         if (levelState == LevelState.PAUSE_BEFORE_START) return;
         PauseAll();
         messageBoxController = OpenBox(middleMessageBoxPrefab, nameof(middleMessageBoxPrefab));
-        messageBoxController.InitBox(GameTexts.Get(HelmetQuestionKey), default, YesUseHalmet, NoUseHalmet, null, true, true, false);
+        messageBoxController.InitBox(GameTexts.Get(HelmetQuestionKey), pLiTitle: default, pActionYes: YesUseHalmet, pActionNo: NoUseHalmet, pActionByPressYes: null);
         GameManager.gameState = GameState.LEVEL_MESSAGE_ABOUT_HELMET_SPENDING;
     }
 
@@ -168,7 +163,7 @@ public sealed partial class LevelControllerPM2
         EndDropsPhaseForHelmet();
         hud.canUpdateScore = false;
         hud.canUpdateStar = false;
-        if (hud.scoreText is { } scoreText) scoreText.Value = SecondEdition ? HelmetScoreTextEdition2 : HelmetScoreTextEdition1;
+        if (hud.scoreText is { } scoreText) scoreText.Value = Edition.Current.HelmetScoreText;
         hud.shiftOutDrops();
         NotificationCenter.mgr.postNotification(Constants.USE_HELMET_NOTIFY, this);
         cloud?.GoCloud();

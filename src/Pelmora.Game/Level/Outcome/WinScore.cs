@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Persistence;
 
 namespace Pelmora.Game.Level.Outcome;
@@ -20,21 +21,16 @@ public readonly record struct WinScore(
 /// <summary>The score and stars of a won level.</summary>
 public static class LevelScoring
 {
-    /// <summary>The score a helmet win stores in the first edition.</summary>
-    public const int HelmetScoreEdition1 = 500;
-
-    /// <summary>The score a helmet win stores in the second edition.</summary>
-    public const int HelmetScoreEdition2 = 0;
-
     /// <summary>Scores a win.</summary>
     /// <param name="scorelevel">The level score at the win (frozen when the helmet was used).</param>
     /// <param name="starLimit1">The time star needs a score of at least this plus one.</param>
     /// <param name="starCollected">The player caught the animal's star.</param>
     /// <param name="helmetUsed">The oranges wore helmets.</param>
-    /// <param name="edition">1 or 2.</param>
+    /// <param name="edition">The edition, whose rule gives the score of a helmet win.</param>
     /// <param name="saved">The level's stored result before this win.</param>
-    public static WinScore Score(int scorelevel, int starLimit1, bool starCollected, bool helmetUsed, int edition, LevelFromSave saved)
+    public static WinScore Score(int scorelevel, int starLimit1, bool starCollected, bool helmetUsed, Edition edition, LevelFromSave saved)
     {
+        ArgumentNullException.ThrowIfNull(edition);
         bool timeStar = scorelevel >= starLimit1 + 1;
         int stars = 1 + (starCollected ? 1 : 0) + (timeStar ? 1 : 0);
         var state = StateOf(stars);
@@ -43,10 +39,14 @@ public static class LevelScoring
         if (helmetUsed)
         {
             state = LevelSaveState.HELMET;
-            score = edition == 1 ? HelmetScoreEdition1 : HelmetScoreEdition2;
+            score = edition.HelmetWinScore;
         }
         return new WinScore(timeStar, stars, state, score, scorelevel > saved.score, saved.state == LevelSaveState.OPENED);
     }
+
+    /// <summary>Scores a win in the edition numbered <paramref name="edition"/> (1 or 2).</summary>
+    public static WinScore Score(int scorelevel, int starLimit1, bool starCollected, bool helmetUsed, int edition, LevelFromSave saved) =>
+        Score(scorelevel, starLimit1, starCollected, helmetUsed, Edition.Of(edition), saved);
 
     /// <summary>The state of one, two or three stars.</summary>
     public static LevelSaveState StateOf(int stars) => stars switch

@@ -93,7 +93,7 @@ public sealed class MainMenuController : Component
         if (SaveRecoveryNotice.Take() is not { } key) return;
         PanelTemplates.Register(Runtime);
         var box = Runtime.Templates.Instantiate(PanelTemplates.SmallMessageBox).GetComponent<BaseBoxPanel>();
-        box?.InitBox(GameTexts.Get(key), default, null, null, null, onlyOneYesButton: true);
+        box?.InitBox(GameTexts.Get(key), pLiTitle: default, pActionYes: null, pActionNo: null, pActionByPressYes: null, onlyOneYesButton: true);
     }
 
     private void BuildCanvas()

@@ -52,7 +52,7 @@ public static class PanelsPreview
         screen.boxTemplate = box;
         if (GameManager.Instance is { IsAlive: true })
         {
-            screen.hud = HudBuilder.Build(screen, withStarIndicator: MainFile.Instance.part == 2);
+            screen.hud = HudBuilder.Build(screen, withStarIndicator: Edition.Current.HasStarIndicator);
             screen.hud.starLimit1 = 900;
         }
     }
@@ -116,7 +116,8 @@ public sealed class PreviewScreen : BasePanel, IHudLevel
         hud?.ShiftOutGamePanel(fast);
         PauseAll();
         openBox = Runtime.Templates.Instantiate(template).GetComponent<BaseBoxPanel>()!;
-        openBox.InitBox(GameTexts.Get("_loc_sureWantUseHelmetPart"), GameTexts.Get("_loc_pause"), CloseBox, CloseBox, null, fast: fast);
+        openBox.InitBox(GameTexts.Get("_loc_sureWantUseHelmetPart"), GameTexts.Get("_loc_pause"), pActionYes: CloseBox, pActionNo: CloseBox,
+            pActionByPressYes: null, fast: fast);
         GameManager.gameState = GameState.LEVEL_PAUSE;
     }
 

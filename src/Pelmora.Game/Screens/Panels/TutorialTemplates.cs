@@ -27,23 +27,30 @@ public static class TutorialTemplates
         ArgumentNullException.ThrowIfNull(runtime);
         var templates = runtime.Templates;
         if (templates.Exists(Start1)) return;
-        templates.Register(Start1, () => Page(runtime, Start1, "icon_box", "_loc_tutorial1", DrawPlacing));
-        templates.Register(Start2, () => Page(runtime, Start2, "icon_orange", "_loc_tutorial2", DrawRain));
-        templates.Register(Star, () => Page(runtime, Star, "fx_star", "_loc_tutorialStar", DrawStar));
-        templates.Register(Helmets, () => Page(runtime, Helmets, "hud_btn_helmet", "_loc_tutorialHelmets", DrawHelmet));
+        templates.Register(Start1, () => Page(runtime, Start1, "_loc_tutorialTitle1", "_loc_tutorial1", DrawPlacing));
+        templates.Register(Start2, () => Page(runtime, Start2, "_loc_tutorialTitle2", "_loc_tutorial2", DrawRain));
+        templates.Register(Star, () => Page(runtime, Star, "_loc_tutorialTitleStar", "_loc_tutorialStar", DrawStar));
+        templates.Register(Helmets, () => Page(runtime, Helmets, "_loc_tutorialTitleHelmets", "_loc_tutorialHelmets", DrawHelmet));
     }
 
-    private static GameObject Page(Runtime runtime, string name, string bandIcon, string textKey, Action<Transform> draw)
+    /// <summary>Canvas units of a page's picture: the drawings stay inside it, under the title band and over the text.</summary>
+    public static readonly Vector2 PictureSize = new(440f, 150f);
+
+    /// <summary>
+    /// A page: its title in the band at the top of the frame, the picture under it, the text under the picture
+    /// and the lone button half over the frame's lower edge.
+    /// </summary>
+    private static GameObject Page(Runtime runtime, string name, string titleKey, string textKey, Action<Transform> draw)
     {
         var box = PanelTemplates.BuildEmptyBox(runtime, name, "box_middle", 0.9f, out var frameSize);
         box.noBackButton = true;
         var content = UiFactory.Stretched("content", box.panel!.Transform);
-        UiFactory.Picture("bandIcon", content.Transform, UiArt.Get(Levels, bandIcon), UiFactory.Top,
-            new Vector2(0f, -frameSize.Y * 0.115f), 0.5f);
-        var picture = UiFactory.Rect("picture", content.Transform, UiFactory.Centre, new Vector2(0f, 52f), new Vector2(frameSize.X * 0.86f, 190f));
+        UiFactory.LocalizedLabel("title", content.Transform, titleKey, UiFonts.Title(runtime), 32f, Color.White,
+            TextAlignment.MiddleCenter, UiFactory.Top, new Vector2(0f, -frameSize.Y * 0.115f), new Vector2(frameSize.X * 0.8f, frameSize.Y * 0.1f));
+        var picture = UiFactory.Rect("picture", content.Transform, UiFactory.Centre, new Vector2(0f, frameSize.Y * 0.05f), PictureSize);
         draw(picture.Transform);
-        UiFactory.LocalizedLabel("message", content.Transform, textKey, UiFonts.Body(runtime), 23f, UiFactory.Ink,
-            TextAlignment.MiddleCenter, UiFactory.Centre, new Vector2(0f, -104f), new Vector2(frameSize.X * 0.84f, 100f));
+        UiFactory.LocalizedLabel("message", content.Transform, textKey, UiFonts.Body(runtime), 29f, UiFactory.Ink,
+            TextAlignment.MiddleCenter, UiFactory.Centre, new Vector2(0f, -frameSize.Y * 0.25f), new Vector2(frameSize.X * 0.88f, frameSize.Y * 0.24f));
         PanelTemplates.AddAnswerButtons(box, withNo: false);
         box.gameObjects.Add(content.GameObject);
         box.gameObjects.Add(box.YesButton!.GameObject);
@@ -53,31 +60,33 @@ public static class TutorialTemplates
     /// <summary>A crate carried by the hand above the limit line, its ghost over the orange it will shelter.</summary>
     private static void DrawPlacing(Transform picture)
     {
-        Line(picture, new Vector2(0f, -20f), 470f);
-        Orange(picture, new Vector2(120f, -62f), 0.62f);
-        var ghost = UiFactory.Picture("crateGhost", picture, UiArt.Get(Levels, "drop_box_m"), UiFactory.Centre, new Vector2(120f, 30f), 0.95f);
+        Line(picture, new Vector2(0f, -2f), 440f);
+        Orange(picture, new Vector2(120f, -44f), 0.62f);
+        var ghost = UiFactory.Picture("crateGhost", picture, UiArt.Get(Levels, "drop_box_m"), UiFactory.Centre, new Vector2(120f, 40f), 0.9f);
         ghost.Color = new Color(1f, 1f, 1f, 0.38f);
-        GuideLines(picture, new Vector2(120f, 30f), 34f);
-        UiFactory.Picture("crate", picture, UiArt.Get(Levels, "drop_box_m"), UiFactory.Centre, new Vector2(-120f, 45f), 0.95f);
-        UiFactory.Picture("hand", picture, UiArt.Get(Common, "orange_hand_grip"), UiFactory.Centre, new Vector2(-96f, 74f), 2.2f);
-        Arrow(picture, new Vector2(0f, 45f));
+        GuideLines(picture, new Vector2(120f, 40f), 32f);
+        UiFactory.Picture("crate", picture, UiArt.Get(Levels, "drop_box_m"), UiFactory.Centre, new Vector2(-120f, 40f), 0.9f);
+        UiFactory.Picture("hand", picture, UiArt.Get(Common, "orange_hand_grip"), UiFactory.Centre, new Vector2(-98f, 66f), 2.1f);
+        Arrow(picture, new Vector2(0f, 40f));
     }
 
     /// <summary>The cloud rains on a plank that keeps the orange dry.</summary>
     private static void DrawRain(Transform picture)
     {
-        UiFactory.Picture("cloud", picture, UiArt.Get(Levels, "cloud_body"), UiFactory.Centre, new Vector2(0f, 62f), 0.34f);
-        UiFactory.Picture("eyeLeft", picture, UiArt.Get(Levels, "cloud_eye_l_angry"), UiFactory.Centre, new Vector2(-16f, 68f), 0.34f);
-        UiFactory.Picture("eyeRight", picture, UiArt.Get(Levels, "cloud_eye_r_angry"), UiFactory.Centre, new Vector2(16f, 68f), 0.34f);
+        UiFactory.Picture("cloud", picture, UiArt.Get(Levels, "cloud_body"), UiFactory.Centre, new Vector2(-40f, 44f), 0.3f);
+        UiFactory.Picture("eyeLeft", picture, UiArt.Get(Levels, "cloud_eye_l_angry"), UiFactory.Centre, new Vector2(-54f, 49f), 0.3f);
+        UiFactory.Picture("eyeRight", picture, UiArt.Get(Levels, "cloud_eye_r_angry"), UiFactory.Centre, new Vector2(-26f, 49f), 0.3f);
         for (int i = 0; i < 4; i++)
         {
-            float x = -48f + 32f * i;
+            float x = -84f + 30f * i;
             UiFactory.Picture("drop" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), picture,
-                UiArt.Get(Levels, "kaka_drop"), UiFactory.Centre, new Vector2(x, (i % 2 == 0) ? 0f : 12f), 0.7f);
+                UiArt.Get(Levels, "kaka_drop"), UiFactory.Centre, new Vector2(x, (i % 2 == 0) ? -4f : 8f), 0.6f);
         }
-        UiFactory.Picture("splash", picture, UiArt.Get(Levels, "kaka_splash_2"), UiFactory.Centre, new Vector2(40f, -38f), 0.32f);
-        UiFactory.Picture("plank", picture, UiArt.Get(Levels, "drop_plank_m"), UiFactory.Centre, new Vector2(0f, -44f), 0.5f);
-        Orange(picture, new Vector2(0f, -78f), 0.5f);
+        UiFactory.Picture("splash", picture, UiArt.Get(Levels, "kaka_splash_2"), UiFactory.Centre, new Vector2(-4f, -36f), 0.3f);
+        UiFactory.Picture("plank", picture, UiArt.Get(Levels, "drop_plank_m"), UiFactory.Centre, new Vector2(-40f, -40f), 0.45f);
+        Orange(picture, new Vector2(-40f, -66f), 0.42f);
+        Arrow(picture, new Vector2(70f, -20f));
+        Orange(picture, new Vector2(150f, -30f), 0.62f);
     }
 
     /// <summary>The animal's star, sparkling, with the hand about to catch it.</summary>
@@ -97,11 +106,11 @@ public static class TutorialTemplates
         var button = UiFactory.Picture("helmetButton", picture, UiArt.Get(Levels, "hud_btn_helmet"), UiFactory.Centre, new Vector2(-130f, 5f), 1.25f);
         UiFactory.Picture("badge", button.Transform, UiArt.Get(Levels, "hud_helmet_unlimited"), UiFactory.Centre, new Vector2(30f, 30f), 0.9f);
         Arrow(picture, new Vector2(-30f, 5f));
-        Orange(picture, new Vector2(80f, 12f), 0.9f, withHelmet: true);
+        Orange(picture, new Vector2(80f, 16f), 0.78f, withHelmet: true);
         for (int i = 0; i < 3; i++)
         {
             UiFactory.Picture("noStar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), picture,
-                UiArt.Get(Common, "star_big_empty"), UiFactory.Centre, new Vector2(80f + 44f * (i - 1), -78f + (i == 1 ? 0f : 6f)), 0.3f);
+                UiArt.Get(Common, "star_big_empty"), UiFactory.Centre, new Vector2(80f + 44f * (i - 1), -60f + (i == 1 ? 0f : 6f)), 0.28f);
         }
     }
 

@@ -62,16 +62,23 @@ public class CloudFlightTests
         Assert.True(stage.Cloud.ipadPredelPassed);
         var drops = stage.Cloud.kakaArray;
         Assert.Equal(3, drops.Count);
-        // the physics step after the release has pulled them down a little, never sideways
+        // the cloud flies after the physics step, so the drops stand exactly where they were let go until the next step
         var expected = new[] { new Vector2(-5.9f, 2.4f), new Vector2(-5.4f, 2.2f), new Vector2(-4.9f, 2.4f) };
         for (int i = 0; i < 3; i++)
         {
             var at = drops[i].Transform.Position2D;
             Assert.Equal(expected[i].X, at.X, 4);
-            Assert.InRange(at.Y, expected[i].Y - 0.01f, expected[i].Y + 1e-4f);
+            Assert.Equal(expected[i].Y, at.Y, 4);
         }
         stage.Host.Frame();
         Assert.Equal(CloudFlight.Gate + 0.3f, stage.CloudX, 4);
+        // ...and the next step pulls them down, never sideways
+        for (int i = 0; i < 3; i++)
+        {
+            var at = drops[i].Transform.Position2D;
+            Assert.Equal(expected[i].X, at.X, 4);
+            Assert.InRange(at.Y, expected[i].Y - 0.05f, expected[i].Y - 1e-5f);
+        }
     }
 
     [Fact]

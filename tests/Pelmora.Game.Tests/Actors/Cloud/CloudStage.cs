@@ -50,7 +50,6 @@ internal sealed class CloudStage : IDisposable
     public CloudStage(CloudValues values, KakaValues? kaka = null, int edition = 2, float marker = 4f, bool tutorial = false,
         HeadlessHost? host = null, int screenWidth = 1280)
     {
-        NotificationCenter.mgr.clearCallbacks();
         ownsHost = host is null;
         Host = host ?? new HeadlessHost(seed: 5, frameSeconds: 0.02f);
         if (ownsHost) ConfigureBuild(edition);
@@ -115,6 +114,5 @@ internal sealed class CloudStage : IDisposable
     public void Dispose()
     {
         if (ownsHost) Host.Dispose();
-        NotificationCenter.mgr.clearCallbacks();
     }
 }

@@ -17,7 +17,7 @@ public class OrangeFactoryTests
     [Fact]
     public void TheShippedOrangeIsBuiltFromItsRig_EveryPartShowingItsSpriteFromTheCommonSet()
     {
-        NotificationCenter.mgr.clearCallbacks();
+        using var host = new HeadlessHost();
         var content = GameHarness.FindRepositoryContent();
         var resources = new ContentResources(content);
         MainFile.Configure(GameHarness.RepositoryResources(), 2);
@@ -25,7 +25,6 @@ public class OrangeFactoryTests
         AnimationsStorage.Instance = new AnimationsStorage(resources.LoadText, sets.Load);
         AnimationsStorage.Instance.LoadSprites("spritesHolderCommonGame_HD", false);
 
-        using var host = new HeadlessHost();
         ZQOrange orange = null!;
         OrangeRig rig = null!;
         host.Runtime.Scenes.Register("s", _ =>
@@ -51,7 +50,6 @@ public class OrangeFactoryTests
             if (part.sprite is not null) Assert.Equal(part.sprite, sr.Sprite?.Name);
         }
         Assert.Equal(4, new[] { "1000", "2000", "3000", "4000" }.Count(s => rig.parts.Any(p => p.part.ToString(System.Globalization.CultureInfo.InvariantCulture) == s && p.sprite is null)));
-        NotificationCenter.mgr.clearCallbacks();
     }
 
     [Theory]

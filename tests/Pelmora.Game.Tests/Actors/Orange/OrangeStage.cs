@@ -69,7 +69,7 @@ internal sealed class OrangeStage : IDisposable
         bool floor = true, bool gravity = true, ulong seed = 7)
     {
         Log.WriteToConsole = false;
-        NotificationCenter.mgr.clearCallbacks();
+        Host = new HeadlessHost(seed, frameSeconds: 0.02f);
         MainFile.Configure(GameHarness.RepositoryResources(), edition);
         var sprites = new List<Sprite>
         {
@@ -85,7 +85,6 @@ internal sealed class OrangeStage : IDisposable
         listen = Sounds.Add;
         OrangeSounds.Played += listen;
 
-        Host = new HeadlessHost(seed, frameSeconds: 0.02f);
         Host.Runtime.Scenes.Register("level", _ =>
         {
             var world = PhysicsWorld.Install(Host.Runtime);
@@ -166,9 +165,9 @@ internal sealed class OrangeStage : IDisposable
 
     public void Dispose()
     {
+        Host.Runtime.MakeCurrent();
         OrangeSounds.Played -= listen;
         OrangeLevel.Current = null;
         Host.Dispose();
-        NotificationCenter.mgr.clearCallbacks();
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pelmora.Engine.Hosting;
 using Pelmora.Game.Core;
+using Pelmora.Game.Tests.Support;
 using Pelmora.Game.Level.Hud;
 using Pelmora.Game.Persistence;
 using Pelmora.Game.Screens.Panels;
@@ -214,7 +216,9 @@ public sealed class LevelUIControllerTests
     [InlineData(1, "PM1_iOS", "- 21 -")]
     public void The_level_number_is_world_dash_level_except_in_other_first_edition_builds(int part, string nameGame, string shown)
     {
-        var build = new MainFile { part = part, nameGame = nameGame };
+        using var game = new HeadlessHost();
+        MainFile.Configure(GameHarness.RepositoryResources(), part);
+        var build = new MainFile { part = part, nameGame = nameGame, prefixLevel = MainFile.Instance.prefixLevel };
         Assert.Equal(shown, LevelUIController.LevelNumberText("level_2-1", build));
     }
 }

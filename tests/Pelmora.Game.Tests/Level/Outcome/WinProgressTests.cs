@@ -1,3 +1,4 @@
+using Pelmora.Engine.Hosting;
 using Pelmora.Engine.Platform;
 using Pelmora.Game.Core;
 using Pelmora.Game.Level.Outcome;
@@ -7,9 +8,12 @@ using Pelmora.Game.Tests.Support;
 namespace Pelmora.Game.Tests.Level.Outcome;
 
 /// <summary>A small build of three worlds of three levels, world 2 with a comic, over a store in memory.</summary>
-public sealed class WinProgressTests
+public sealed class WinProgressTests : IDisposable
 {
     private const int LevelsPerWorld = 3;
+
+    // the game whose build and store the tests read
+    private readonly HeadlessHost game = new();
 
     public WinProgressTests()
     {
@@ -20,6 +24,8 @@ public sealed class WinProgressTests
         ZQPlayerPrefs.Configure(new MemoryPreferences(), new ZQPlayerPrefs.BuildLayout("PM2_Android", "level_", 3, scenes));
         Store.InitPlayerPrefs();
     }
+
+    public void Dispose() => game.Dispose();
 
     private static ZQPlayerPrefs Store => ZQPlayerPrefs.Instance;
 

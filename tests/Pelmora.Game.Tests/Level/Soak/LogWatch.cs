@@ -2,7 +2,7 @@ using Pelmora.Engine;
 
 namespace Pelmora.Game.Tests.Level.Soak;
 
-/// <summary>Collects the game's log lines of warning level and above while it is alive.</summary>
+/// <summary>Collects the log lines of warning level and above of the game on this thread while it is alive.</summary>
 public sealed class LogWatch : IDisposable
 {
     private readonly Action<LogLevel, string> sink;
@@ -12,7 +12,7 @@ public sealed class LogWatch : IDisposable
     public LogWatch()
     {
         sink = Collect;
-        Log.AddSink(sink);
+        Log.AddThreadSink(sink);
     }
 
     public IReadOnlyList<string> Errors => errors;

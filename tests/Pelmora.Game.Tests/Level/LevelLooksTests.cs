@@ -1,0 +1,123 @@
+using System.Numerics;
+using Pelmora.Engine;
+using Pelmora.Engine.Rendering;
+using Pelmora.Engine.UI;
+using Pelmora.Game.Level;
+using Pelmora.Game.Level.Drops;
+using Pelmora.Game.Level.Hud;
+using Pelmora.Game.Level.Format;
+
+namespace Pelmora.Game.Tests.Level;
+
+/// <summary>What the player sees of the drops, the HUD and the limit line while a level runs.</summary>
+public sealed class LevelLooksTests
+{
+    private static string SpareOrangeLevel() => LevelFixture.LevelJson().Replace(
+        "\"drops\": [ ", "\"drops\": [ { \"kind\": \"orange\" }, ", StringComparison.Ordinal);
+
+    [Fact]
+    public void A_spare_orange_held_as_a_drop_tints_blinks_and_layers_as_one_rig()
+    {
+        using var f = new LevelFixture(SpareOrangeLevel(), realClips: true);
+        f.RunUntilDropWaits();
+        var drop = f.Level.currentBigDropController!;
+        Assert.Equal("orange", drop.GameObject.Tag);
+        var blinker = drop.GetComponent<ZQDropBlinker>()!;
+        var rig = blinker.RigRenderers;
+        Assert.True(rig.Count > 3, $"the orange's parts all follow the blink, {rig.Count} do");
+        Assert.All(rig, r => Assert.Equal(SortingLayers.DropLayerName, r.SortingLayerName));
+
+        f.Harness.Frames(20);
+        float alpha = blinker.spriteRenderersToChangeColorAndBlink!.Color.A;
+        Assert.True(alpha < 1f, "the drop blinks while it waits");
+        Assert.All(rig, r => Assert.Equal(alpha, r.Color.A));
+
+        f.Place(new Vector2(0f, 3f), LevelFixture.Shelf);
+        Assert.Equal(BigDropState.DROP_READY_AND_WAITING, f.Level.bigDropState);
+        f.Harness.Frames(1);
+        Assert.All(rig, r => Assert.Equal((1f, 0f, 0f), (r.Color.R, r.Color.G, r.Color.B)));
+
+        f.Press(LevelFixture.Shelf);
+        f.MoveTo(LevelFixture.Shelf + LevelFixture.Nudge);
+        f.MoveTo(new Vector2(2f, 2.5f));
+        f.Harness.Host.RunGameSeconds(0.2);
+        f.Release(new Vector2(2f, 2.5f));
+        f.Harness.Frames(1);
+        Assert.NotSame(drop, f.Level.currentBigDropController);
+        Assert.All(rig, r => Assert.Equal(new Color(1, 1, 1, 1), r.Color));
+        Assert.DoesNotContain(rig, r => r.SortingLayerName == SortingLayers.DropLayerName);
+    }
+
+    [Fact]
+    public void The_hud_draws_over_everything_the_level_shows_and_the_empty_tray_slides_away()
+    {
+        using var f = new LevelFixture();
+        var hud = f.Level.levelUIController!;
+        var canvas = hud.GetComponent<Canvas>()!;
+        var tray = hud.panelForDrops!;
+        f.RunUntilDropWaits();
+        f.Place(new Vector2(0f, 3f), new Vector2(-2f, 2.5f));
+        f.RunUntilDropWaits();
+        f.Place(new Vector2(0f, 3f), new Vector2(2f, 2.5f));
+        f.Harness.Host.RunGameSeconds(3);
+
+        Assert.False(tray.IsAlive, "the empty tray went once the last drop was let go");
+        var world = f.Harness.Runtime.AllObjects().Select(go => go.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>().ToList();
+        Assert.Contains(world, r => r.SortingLayerName == Pelmora.Game.Actors.Cloud.CloudFactory.CloudSortingLayer);
+        foreach (var r in world)
+        {
+            bool under = r.SortingLayerIndex < canvas.SortingLayerIndex
+                || (r.SortingLayerIndex == canvas.SortingLayerIndex && r.SortingOrder < canvas.SortingOrder);
+            Assert.True(under, $"{r.GameObject.Name} on {r.SortingLayerName}/{r.SortingOrder} draws over the HUD");
+        }
+        // an angel rises on the orange's own numbered layer, under the HUD too
+        Assert.True(SortingLayers.IndexOf(SortingLayers.ZLayerName(SortingLayers.ZBandLast)) < canvas.SortingLayerIndex);
+    }
+
+    [Fact]
+    public void The_limit_line_fades_out_once_the_helmet_ends_the_drops()
+    {
+        using var f = new LevelFixture();
+        f.RunUntilDropWaits();
+        var level = f.Level;
+        level.UseHelmet();
+        level.messageBoxController!.YesHandler();
+        f.Harness.RunRealSeconds(1);
+        Assert.True(level.helmetUsed);
+        Assert.True(level.lineLimitController!.Alpha <= 0f, $"the limit line is gone, alpha {level.lineLimitController.Alpha}");
+    }
+
+    [Theory]
+    [InlineData(DropKind.Box, "drop_box_s", "icon_box_s")]
+    [InlineData(DropKind.Box, "drop_box_m", "icon_box_m")]
+    [InlineData(DropKind.Box, "drop_box_l", "icon_box_l")]
+    [InlineData(DropKind.HeavyBox, "drop_box_heavy", "icon_box_heavy")]
+    [InlineData(DropKind.Plank, "drop_plank_m", "icon_plank_m")]
+    [InlineData(DropKind.Plank, "drop_plank_l", "icon_plank_l")]
+    [InlineData(DropKind.Ball, "drop_ball", "icon_ball")]
+    [InlineData(DropKind.Orange, "", "icon_orange")]
+    [InlineData(DropKind.Bomb, "bomb_body", "icon_bomb")]
+    [InlineData(DropKind.HeavyBox, "iron_chest", "icon_box_heavy")]
+    public void Each_drop_kind_and_size_has_its_own_queue_icon(DropKind kind, string sprite, string icon) =>
+        Assert.Equal(icon, DropKinds.DefaultIcon(kind, sprite));
+
+    [Fact]
+    public void Queue_icons_fill_their_slot_and_every_icon_a_shipped_level_asks_for_is_drawn()
+    {
+        using var f = new LevelFixture();
+        foreach (var icon in f.Level.smallDrops)
+        {
+            var size = icon.rectTransform!.Size;
+            Assert.Equal(HudBuilder.DropIconSize, MathF.Max(size.X, size.Y), 3);
+        }
+        var content = Tests.Support.GameHarness.FindRepositoryContent();
+        var art = Path.Combine(content, "..", "art", "sprites", "CommonLevels");
+        foreach (var file in Directory.GetFiles(Path.Combine(content, "levels"), "level_*.json"))
+        {
+            var key = Path.GetFileNameWithoutExtension(file);
+            var level = LevelFileReader.Read(File.ReadAllText(file), key, "levels/" + key);
+            foreach (var drop in level.Drops)
+                Assert.True(File.Exists(Path.Combine(art, drop.Icon + ".svg")), $"{key}: the icon {drop.Icon} of {drop.Sprite} is drawn");
+        }
+    }
+}
