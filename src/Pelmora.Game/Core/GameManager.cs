@@ -270,7 +270,12 @@ public sealed class GameManager : Component
         services.InitSoundManager?.Invoke();
         var clips = AnimationsStorage.Instance;
         var edition = Edition.Of(build.part);
-        if (edition.LoadsEveryClipAtStartUp) clips.LoadAnimation("");
+        if (edition.LoadsEveryClipAtStartUp)
+        {
+            clips.LoadAnimation("");
+            // every clip is registered now: players find theirs there instead of reading its own file
+            AnimationMovieClipController.loadClipOnInit = false;
+        }
         if (edition.StartsMusicDuringStartUp) services.PlayMusic?.Invoke(0);
         clips.LoadAnimation(OrangeClip);
         JNIController.CancelAllLocalNotify(build.NotificationChannel);

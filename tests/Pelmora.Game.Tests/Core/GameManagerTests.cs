@@ -158,6 +158,18 @@ public sealed class GameManagerTests
         Assert.Equal(["cloud", "orange"], AnimationsStorage.Instance.GetMovieClips().Keys.Order(StringComparer.Ordinal));
         Assert.Equal([new HostCall("ClearNotifys", "PM1_Android_notifyId")], game.HostExtension.Calls);
         Assert.True(game.Preferences.HasKey("PM1_Android"));
+        // players of this edition take their clips from the registry and never read a clip file of their own
+        Assert.False(AnimationMovieClipController.loadClipOnInit);
+    }
+
+    [Fact]
+    public void EditionTwoPlayersReadTheirOwnClipFiles()
+    {
+        using var game = new GameHarness(edition: 2);
+        game.Boot();
+
+        Assert.True(AnimationMovieClipController.loadClipOnInit);
+        Assert.Equal(["orange"], AnimationsStorage.Instance.GetMovieClips().Keys);
     }
 
     [Fact]
