@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pelmora.Engine.Assets;
+using Pelmora.Game.Animation;
 using Pelmora.Engine.Input;
 using Pelmora.Game.Core;
 using Pelmora.Game.Level;
@@ -52,6 +53,8 @@ public sealed class LevelFixture : IDisposable
         }
         resources.Set("levels/" + Key, levelJson ?? LevelJson());
         resources.Set(DropGuideTable.Resource, File.ReadAllText(Path.Combine(content, "levels", "shared", "drop_guides.json")));
+        // the first edition takes every clip from the combined file it reads at start-up
+        if (edition == 1) resources.Set(ClipTextFormat.CombinedResource, File.ReadAllText(Path.Combine(content, "animations", "animzq_PMAnim.txt")));
         foreach (var number in new[] { 0, 1 })
         {
             var name = SoundPreloader.ResourceName(edition, number);
