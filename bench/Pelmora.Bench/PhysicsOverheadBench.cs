@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Diagnostics;
 using System.Globalization;
 using Vector3 = System.Numerics.Vector3;
@@ -58,7 +59,7 @@ public sealed class PhysicsOverheadBench : IBench
             Wall(new NVector2(4.5f, 6), new NVector2(1, 12));
             for (int i = 0; i < BodyCount; i++)
             {
-                var go = new GameObject("body") { Layer = Layers.Dynamic };
+                var go = new GameObject("body") { Layer = GameLayers.Dynamic };
                 go.Transform.LocalPosition = new Vector3(Place(i), 0);
                 if (i % 2 == 0) go.AddComponent<BoxCollider>().Size = new NVector2(0.4f, 0.4f);
                 else go.AddComponent<CircleCollider>().Radius = 0.2f;
@@ -76,7 +77,7 @@ public sealed class PhysicsOverheadBench : IBench
 
     private static void Wall(NVector2 at, NVector2 size)
     {
-        var go = new GameObject("wall") { Layer = Layers.Static };
+        var go = new GameObject("wall") { Layer = GameLayers.Static };
         go.Transform.LocalPosition = new Vector3(at, 0);
         go.AddComponent<BoxCollider>().Size = size;
     }

@@ -99,14 +99,14 @@ public sealed class RainBench : IBench
 
     private static void Scenery(Vector2 centre, Vector2 size)
     {
-        var piece = new GameObject("scenery") { Layer = Layers.Static };
+        var piece = new GameObject("scenery") { Layer = GameLayers.Static };
         piece.Transform.Position = new Vector3(centre, 0f);
         piece.AddComponent<BoxCollider>().Size = size;
     }
 
     private static void Box(Vector2 at)
     {
-        var box = new GameObject("box") { Layer = Layers.Dynamic };
+        var box = new GameObject("box") { Layer = GameLayers.Dynamic };
         box.Transform.Position = new Vector3(at, 0f);
         box.AddComponent<RigidBody>();
         box.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 0.8f);

@@ -115,6 +115,7 @@ public static class GameSetup
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
+        GameLayers.Install(runtime);
         GameContext.For(runtime).SetFeature(CreateLevelKinds());
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);

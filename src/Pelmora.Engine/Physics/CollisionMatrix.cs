@@ -22,25 +22,6 @@ public sealed class CollisionMatrix
     /// <summary>A matrix in which nothing collides.</summary>
     public static CollisionMatrix NoneCollide() => new();
 
-    /// <summary>
-    /// The game's matrix. Bodies in play ("dynamic") meet the scenery ("static", "bombStatic"), each other, toxic
-    /// drops and a drop being placed; toxic drops ("kaka") also meet the beams and the killer zones; a beam
-    /// ("laserBeam") meets toxic drops only, so it never walls off a body; debris ("piece") meets only "static";
-    /// a drop being placed ("drop") meets what it may not overlap. "Default" behaves like scenery.
-    /// "static" meets "static" so that triggers of scenery that is moved about find the scenery they reach.
-    /// </summary>
-    public static CollisionMatrix CreateDefault()
-    {
-        var m = new CollisionMatrix();
-        int scenery = Layers.MaskOf(Layers.Default) | Layers.MaskOf(Layers.Static) | Layers.MaskOf(Layers.BombStatic);
-        m.SetMask(Layers.Dynamic, scenery | Layers.MaskOf(Layers.Dynamic) | Layers.MaskOf(Layers.Kaka) | Layers.MaskOf(Layers.Drop));
-        m.SetMask(Layers.Default, scenery | Layers.MaskOf(Layers.Kaka) | Layers.MaskOf(Layers.Drop));
-        m.SetMask(Layers.Static, scenery | Layers.MaskOf(Layers.Kaka) | Layers.MaskOf(Layers.Drop) | Layers.MaskOf(Layers.Piece));
-        m.SetMask(Layers.BombStatic, scenery | Layers.MaskOf(Layers.Kaka) | Layers.MaskOf(Layers.Drop));
-        m.SetMask(Layers.Kaka, Layers.MaskOf(Layers.LaserBeam) | Layers.MaskOf(Layers.KakaKiller));
-        return m;
-    }
-
     /// <summary>True when colliders on layers <paramref name="a"/> and <paramref name="b"/> collide.</summary>
     public bool Collides(int a, int b)
     {

@@ -36,7 +36,8 @@ public sealed class PhysicsWorld : IEngineSystem
         _world.ContactManager.BeginContact = _contacts.OnBeginContact;
         _dispatcher = new ContactDispatcher(runtime);
         _queries = new PhysicsQueries(_world);
-        Matrix = CollisionMatrix.CreateDefault();
+        // every layer meets every layer until the game sets its own pairs
+        Matrix = CollisionMatrix.AllCollide();
         _appliedMatrixVersion = Matrix.Version;
     }
 

@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Orange;
 using Pelmora.Game.Actors.Cloud;
 using System.Numerics;
@@ -212,7 +213,7 @@ public sealed partial class LevelControllerPM2
         Hud.DisableHelmetButton();
         if (drop.GetComponent<Collider>() is { } collider) collider.IsTrigger = false;
         if (drop.GetComponent<RigidBody>() is { } body) body.BodyType = RigidBodyType.Dynamic;
-        drop.GameObject.Layer = Layers.Dynamic;
+        drop.GameObject.Layer = GameLayers.Dynamic;
         drop.GameObject.SendMessage(StartIdleForDropMessage);
         if (dropTriggerController is not null) GameObject.Destroy(dropTriggerController);
         dropTriggerController = null;

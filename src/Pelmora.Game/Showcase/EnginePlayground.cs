@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Globalization;
 using System.Numerics;
 using Pelmora.Engine;
@@ -35,11 +36,11 @@ public sealed class EnginePlayground : Component
 
     private void BuildScenery()
     {
-        var ground = new GameObject("ground collider") { Layer = Layers.Static };
+        var ground = new GameObject("ground collider") { Layer = GameLayers.Static };
         ground.Transform.LocalPosition = new Vector3(0, -4.6f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector2(40, 1.2f);
 
-        var plank = new GameObject("tilted plank") { Layer = Layers.Static };
+        var plank = new GameObject("tilted plank") { Layer = GameLayers.Static };
         plank.Transform.LocalPosition = new Vector3(-0.5f, -2.3f, 0);
         plank.Transform.LocalRotation = -9;
         var sprite = sprites?.Find("drop_plank_l");
@@ -68,7 +69,7 @@ public sealed class EnginePlayground : Component
         _dropped++;
         string[] kinds = { "drop_box_s", "drop_box_m", "drop_box_l" };
         var sprite = sprites?.Find(kinds[_dropped % kinds.Length]);
-        var crate = new GameObject($"crate {_dropped}") { Layer = Layers.Dynamic };
+        var crate = new GameObject($"crate {_dropped}") { Layer = GameLayers.Dynamic };
         crate.Transform.LocalPosition = new Vector3(Runtime.Random.Range(-3.5f, 2.5f), 6f, 0);
         crate.Transform.LocalRotation = Runtime.Random.Range(-30f, 30f);
         var size = AddPicture(crate, sprite, new Vector2(1f, 1f), ShapeKind.RoundedRectangle, new Color(0.8f, 0.55f, 0.3f));
@@ -80,7 +81,7 @@ public sealed class EnginePlayground : Component
 
     private void DropBall()
     {
-        var ball = new GameObject("ball") { Layer = Layers.Dynamic };
+        var ball = new GameObject("ball") { Layer = GameLayers.Dynamic };
         ball.Transform.LocalPosition = new Vector3(2.2f, 6f, 0);
         var size = AddPicture(ball, sprites?.Find("drop_ball"), new Vector2(1f, 1f), ShapeKind.Circle, new Color(0.95f, 0.3f, 0.35f));
         var circle = ball.AddComponent<CircleCollider>();

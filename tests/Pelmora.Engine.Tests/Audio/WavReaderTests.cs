@@ -50,8 +50,8 @@ public class WavReaderTests
     public void A_bad_file_fails_naming_the_file_and_the_position(string why, Func<byte[], byte[]> spoil, string problem)
     {
         var bytes = spoil(TestWav.Tone(100, 0.01));
-        var e = Assert.Throws<WavFormatException>(() => WavReader.ReadInfo(bytes, "sounds/sfx/kakaHit.wav"));
-        Assert.StartsWith("sounds/sfx/kakaHit.wav: at byte ", e.Message);
+        var e = Assert.Throws<WavFormatException>(() => WavReader.ReadInfo(bytes, "sounds/sfx/hit.wav"));
+        Assert.StartsWith("sounds/sfx/hit.wav: at byte ", e.Message);
         Assert.Contains(problem, e.Message);
         Assert.InRange(e.Position, 0, bytes.Length);
         Assert.False(string.IsNullOrEmpty(why));

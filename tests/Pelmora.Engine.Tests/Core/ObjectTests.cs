@@ -79,11 +79,11 @@ public class ObjectTests
         host.Runtime.Scenes.Register("s", _ => { });
         host.LoadScene("s");
         var template = host.Runtime.Templates.Get("drop");
-        template.Tag = "kaka";
+        template.Tag = "spark";
         host.Frames(2);
         Assert.Empty(journal);
         var copy = host.Runtime.Templates.Instantiate("drop");
-        Assert.Equal("kaka", copy.Tag);
+        Assert.Equal("spark", copy.Tag);
         var copyJournal = copy.GetComponent<Probe>()!.Journal!; // lists are copied with the object
         Assert.Equal(new[] { "drop.Awake" }, copyJournal);
         host.Frame();

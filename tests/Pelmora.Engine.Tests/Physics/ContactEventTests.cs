@@ -34,11 +34,11 @@ public class PhysicsContactEventTests
     {
         using var s = new PhysicsScene();
         s.Ground();
-        var root = new GameObject("root") { Layer = Layers.Dynamic };
+        var root = new GameObject("root") { Layer = PhysicsScene.Moving };
         root.Transform.LocalPosition = new Vector3(0, 2, 0);
         var rootLog = root.AddComponent<ContactLog>();
         root.AddComponent<RigidBody>();
-        var child = new GameObject("child") { Layer = Layers.Dynamic };
+        var child = new GameObject("child") { Layer = PhysicsScene.Moving };
         child.Transform.SetParent(root.Transform, false);
         child.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         child.AddComponent<CircleCollider>().Radius = 0.25f;
@@ -54,27 +54,27 @@ public class PhysicsContactEventTests
     public void Dynamic_body_entering_a_static_trigger_tells_both_once()
     {
         using var s = new PhysicsScene();
-        var zone = s.Scenery(new Vector2(0, 0), new Vector2(4, 1), Layers.KakaKiller, "killer");
+        var zone = s.Scenery(new Vector2(0, 0), new Vector2(4, 1), PhysicsScene.Zone, "zone");
         zone.IsTrigger = true;
         var zoneLog = zone.GameObject.AddComponent<ContactLog>();
-        var drop = s.Ball(new Vector2(0, 3), 0.2f, Layers.Kaka, "kaka");
-        var dropLog = drop.GameObject.AddComponent<ContactLog>();
+        var spark = s.Ball(new Vector2(0, 3), 0.2f, PhysicsScene.Spark, "spark");
+        var sparkLog = spark.GameObject.AddComponent<ContactLog>();
 
         s.Steps(100); // falls right through the zone
 
-        Assert.True(drop.Transform.Position.Y < -1f);
-        Assert.Same(drop.GameObject.GetComponent<CircleCollider>(), Assert.Single(zoneLog.Triggers));
-        Assert.Same(zone, Assert.Single(dropLog.Triggers));
-        Assert.Empty(dropLog.Collisions);
+        Assert.True(spark.Transform.Position.Y < -1f);
+        Assert.Same(spark.GameObject.GetComponent<CircleCollider>(), Assert.Single(zoneLog.Triggers));
+        Assert.Same(zone, Assert.Single(sparkLog.Triggers));
+        Assert.Empty(sparkLog.Collisions);
     }
 
     [Fact]
     public void Kinematic_trigger_meets_static_scenery_through_the_own_overlap_pass()
     {
         using var s = new PhysicsScene();
-        var wall = s.Scenery(new Vector2(3, 0), new Vector2(1, 4), Layers.Static, "wall");
+        var wall = s.Scenery(new Vector2(3, 0), new Vector2(1, 4), PhysicsScene.Solid, "wall");
         var wallLog = wall.GameObject.AddComponent<ContactLog>();
-        var plank = s.Box(new Vector2(0, 0), layer: Layers.Static);
+        var plank = s.Box(new Vector2(0, 0), layer: PhysicsScene.Solid);
         plank.BodyType = RigidBodyType.Kinematic;
         plank.GameObject.GetComponent<BoxCollider>()!.IsTrigger = true;
         var plankLog = plank.GameObject.AddComponent<ContactLog>();
@@ -85,7 +85,7 @@ public class PhysicsContactEventTests
         Assert.Single(wallLog.Triggers);
 
         // a static trigger moved by hand onto static scenery is found as well
-        var star = s.Scenery(new Vector2(-6, 0), new Vector2(0.5f, 0.5f), Layers.Static, "star");
+        var star = s.Scenery(new Vector2(-6, 0), new Vector2(0.5f, 0.5f), PhysicsScene.Solid, "star");
         star.IsTrigger = true;
         var starLog = star.GameObject.AddComponent<ContactLog>();
         s.Steps(2);
@@ -99,23 +99,23 @@ public class PhysicsContactEventTests
     public void Matrix_keeps_layers_apart_and_a_layer_change_brings_them_together()
     {
         using var s = new PhysicsScene();
-        s.Ground(top: 0f, layer: Layers.Static);
-        var beam = s.Scenery(new Vector2(0, 2), new Vector2(4, 0.2f), Layers.LaserBeam, "beam");
+        s.Ground(top: 0f, layer: PhysicsScene.Solid);
+        var beam = s.Scenery(new Vector2(0, 2), new Vector2(4, 0.2f), PhysicsScene.Beam, "beam");
         var beamLog = beam.GameObject.AddComponent<ContactLog>();
-        var box = s.Box(new Vector2(0, 4), 0.5f, Layers.Dynamic);
+        var box = s.Box(new Vector2(0, 4), 0.5f, PhysicsScene.Moving);
         var boxLog = box.GameObject.AddComponent<ContactLog>();
 
         s.Steps(150);
         Assert.InRange(box.Transform.Position.Y, 0.2f, 0.3f); // fell through the beam onto the ground
         Assert.Empty(beamLog.Collisions);
-        Assert.Equal(Layers.Static, Assert.Single(boxLog.Collisions).OtherCollider.Layer);
+        Assert.Equal(PhysicsScene.Solid, Assert.Single(boxLog.Collisions).OtherCollider.Layer);
 
-        box.GameObject.Layer = Layers.Piece; // debris meets the ground only
+        box.GameObject.Layer = PhysicsScene.Debris; // debris meets the solid ground only
         box.Transform.Position = new Vector3(0, 4, 0);
         s.Steps(150);
         Assert.Empty(beamLog.Collisions);
 
-        box.GameObject.Layer = Layers.Kaka; // a toxic drop meets the beam
+        box.GameObject.Layer = PhysicsScene.Spark; // a spark meets the beam
         box.Transform.Position = new Vector3(0, 4, 0);
         s.Steps(100);
         Assert.Single(beamLog.Collisions);
@@ -128,7 +128,7 @@ public class PhysicsContactEventTests
         using var s = new PhysicsScene();
         var ground = s.Ground(top: 0f);
         var groundLog = ground.GameObject.AddComponent<ContactLog>();
-        var go = new GameObject("u") { Layer = Layers.Dynamic };
+        var go = new GameObject("u") { Layer = PhysicsScene.Moving };
         go.Transform.LocalPosition = new Vector3(0, 2, 0);
         var u = go.AddComponent<PolygonCollider>();
         u.Points = new[] // a U shape: two legs standing on the ground

@@ -9,31 +9,31 @@ public class PhysicsQueryTests
     public void Raycast_finds_the_closest_hit_on_the_mask_and_skips_the_shape_it_starts_in()
     {
         using var s = new PhysicsScene();
-        var bomb = s.Scenery(new Vector2(0, 0), new Vector2(1, 1), Layers.BombStatic, "bomb");
-        var near = s.Scenery(new Vector2(3, 0), new Vector2(1, 1), Layers.Kaka, "near kaka");
-        var far = s.Scenery(new Vector2(6, 0), new Vector2(1, 1), Layers.Static, "far wall");
+        var ledge = s.Scenery(new Vector2(0, 0), new Vector2(1, 1), PhysicsScene.Ledge, "ledge");
+        var near = s.Scenery(new Vector2(3, 0), new Vector2(1, 1), PhysicsScene.Spark, "near spark");
+        var far = s.Scenery(new Vector2(6, 0), new Vector2(1, 1), PhysicsScene.Solid, "far wall");
 
         Assert.True(s.World.Raycast(Vector2.Zero, Vector2.UnitX, 20f, out var hit));
-        Assert.Same(near, hit.Collider); // the bomb holding the origin is not reported
+        Assert.Same(near, hit.Collider); // the ledge holding the origin is not reported
         Assert.Equal(2.5f, hit.Distance, 3);
         Assert.Equal(new Vector2(2.5f, 0), hit.Point);
         Assert.Equal(-Vector2.UnitX, hit.Normal);
 
-        int sight = Layers.AllMask & ~Layers.GetMask("kaka", "piece", "kakaKiller", "laserBeam", "drop");
+        int sight = Layers.AllMask & ~Layers.GetMask("spark", "debris", "zone", "beam", "held");
         Assert.True(s.World.Raycast(Vector2.Zero, new Vector2(5, 0), 20f, out hit, sight));
         Assert.Same(far, hit.Collider);
 
         Assert.False(s.World.Raycast(Vector2.Zero, Vector2.UnitX, 5f, out _, sight)); // too short
         Assert.False(s.World.Raycast(Vector2.Zero, Vector2.Zero, 5f, out _));
         Assert.False(s.World.Raycast(new Vector2(0, 3), Vector2.UnitX, 20f, out _));
-        _ = bomb;
+        _ = ledge;
     }
 
     [Fact]
     public void Raycast_hits_triggers_and_sees_objects_where_the_game_just_moved_them()
     {
         using var s = new PhysicsScene();
-        var star = s.Scenery(new Vector2(0, 5), new Vector2(0.5f, 0.5f), Layers.Piece, "star");
+        var star = s.Scenery(new Vector2(0, 5), new Vector2(0.5f, 0.5f), PhysicsScene.Debris, "star");
         star.IsTrigger = true;
 
         Assert.False(s.World.Raycast(new Vector2(-5, 0), Vector2.UnitX, 10f, out _));
@@ -65,7 +65,7 @@ public class PhysicsQueryTests
         var made = new List<Collider>();
         // made in an order the broad phase will not keep: far, near, middle
         foreach (float x in new[] { 1.5f, -0.5f, 0.5f, -1.5f })
-            made.Add(s.Scenery(new Vector2(x, 0), new Vector2(0.8f, 0.8f), Layers.Static, $"box {x}"));
+            made.Add(s.Scenery(new Vector2(x, 0), new Vector2(0.8f, 0.8f), PhysicsScene.Solid, $"box {x}"));
         made[2].IsTrigger = true;
         var ball = s.Ball(new Vector2(0, 0.2f), 0.3f);
         made.Add(ball.GameObject.GetComponent<CircleCollider>()!);
@@ -82,7 +82,7 @@ public class PhysicsQueryTests
 
         s.World.OverlapPointAll(new Vector2(0.5f, 0.3f), found);
         Assert.Same(made[2], Assert.Single(found));
-        s.World.OverlapPointAll(new Vector2(0.5f, 0.3f), found, Layers.MaskOf(Layers.Dynamic));
+        s.World.OverlapPointAll(new Vector2(0.5f, 0.3f), found, Layers.MaskOf(PhysicsScene.Moving));
         Assert.Empty(found);
 
         made[1].GameObject.SetActive(true);
@@ -94,18 +94,18 @@ public class PhysicsQueryTests
     public void IsTouching_tests_now_and_honours_the_matrix()
     {
         using var s = new PhysicsScene();
-        var wall = s.Scenery(new Vector2(0, 0), new Vector2(1, 1), Layers.Static, "wall");
-        var drop = s.Scenery(new Vector2(3, 0), new Vector2(1, 1), Layers.Drop, "drop");
-        drop.IsTrigger = true;
-        var beam = s.Scenery(new Vector2(0, 0), new Vector2(1, 1), Layers.LaserBeam, "beam");
+        var wall = s.Scenery(new Vector2(0, 0), new Vector2(1, 1), PhysicsScene.Solid, "wall");
+        var held = s.Scenery(new Vector2(3, 0), new Vector2(1, 1), PhysicsScene.Held, "held");
+        held.IsTrigger = true;
+        var beam = s.Scenery(new Vector2(0, 0), new Vector2(1, 1), PhysicsScene.Beam, "beam");
 
-        Assert.False(s.World.IsTouching(drop, wall));
-        drop.Transform.Position = new Vector3(0.9f, 0, 0);
-        Assert.True(s.World.IsTouching(drop, wall));
-        Assert.True(s.World.IsTouching(wall, drop));
-        Assert.False(s.World.IsTouching(drop, beam)); // overlapping, but the layers do not collide
-        Assert.False(s.World.IsTouching(drop, drop));
-        drop.Transform.Position = new Vector3(1.1f, 0, 0);
-        Assert.False(s.World.IsTouching(drop, wall));
+        Assert.False(s.World.IsTouching(held, wall));
+        held.Transform.Position = new Vector3(0.9f, 0, 0);
+        Assert.True(s.World.IsTouching(held, wall));
+        Assert.True(s.World.IsTouching(wall, held));
+        Assert.False(s.World.IsTouching(held, beam)); // overlapping, but the layers do not collide
+        Assert.False(s.World.IsTouching(held, held));
+        held.Transform.Position = new Vector3(1.1f, 0, 0);
+        Assert.False(s.World.IsTouching(held, wall));
     }
 }

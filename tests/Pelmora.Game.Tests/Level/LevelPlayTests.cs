@@ -30,7 +30,7 @@ public sealed class LevelPlayTests
         f.Place(new Vector2(2f, 3f), new Vector2(3f, 2.5f));
 
         Assert.Equal(RigidBodyType.Dynamic, first.GetComponent<RigidBody>()!.BodyType);
-        Assert.Equal(Layers.Dynamic, first.GameObject.Layer);
+        Assert.Equal(GameLayers.Dynamic, first.GameObject.Layer);
         Assert.False(first.GetComponent<Collider>()!.IsTrigger);
         Assert.Null(first.GetComponent<ZQDropTrigger>());
         Assert.Null(first.GetComponent<ZQDropBlinker>());

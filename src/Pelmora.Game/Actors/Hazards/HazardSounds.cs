@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Services;
 
 namespace Pelmora.Game.Actors.Hazards;
@@ -19,7 +20,19 @@ public static class HazardSounds
     public const string WindMachine = "windMakersCycle";
 
     /// <summary>Every sound a hazard asks for, as it asks: its name and whether it loops.</summary>
-    public static event Action<string, bool>? Played;
+    public static event Action<string, bool>? Played
+    {
+        add => GameContext.Current.Feature<Listeners>().Played += value;
+        remove => GameContext.Current.Feature<Listeners>().Played -= value;
+    }
+
+    private sealed class Listeners
+    {
+        public Action<string, bool>? Played;
+    }
+
+    private static void Tell(string name, bool looped) =>
+        GameContext.CurrentOrNull?.FindFeature<Listeners>()?.Played?.Invoke(name, looped);
 
     private static SoundManager? Manager => SoundManager.Instance is { IsAlive: true } manager ? manager : null;
 
@@ -27,13 +40,13 @@ public static class HazardSounds
     public static void Play(string name)
     {
         Manager?.PlaySound(name, false, false, true);
-        Played?.Invoke(name, false);
+        Tell(name, false);
     }
 
     /// <summary>A looped sound; the handle stops it. Null when no sound manager runs.</summary>
     public static AudioClipData? PlayLooped(string name, bool withFade)
     {
-        Played?.Invoke(name, true);
+        Tell(name, true);
         return Manager?.PlaySound(name, true, withFade, true);
     }
 

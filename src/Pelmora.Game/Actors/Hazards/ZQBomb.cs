@@ -119,7 +119,7 @@ public class ZQBomb : ZQAnimation
     protected override void OnCollisionEnter(Collision collision)
     {
         if (isFitiled || isBlowed || !canFitil || useHelmet) return;
-        if (collision.OtherObject.Layer == Layers.Piece) return;
+        if (collision.OtherObject.Layer == GameLayers.Piece) return;
         LightFuse();
     }
 
@@ -255,7 +255,7 @@ public class ZQBomb : ZQAnimation
         _pushed.Clear();
 
         if (_collider is not null) _collider.IsTrigger = true;
-        GameObject.Layer = Layers.Piece;
+        GameObject.Layer = GameLayers.Piece;
         ScatterDebris(centre);
         LevelControllerPM2.Instance?.ShakeBackground();
     }

@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Numerics;
 using Pelmora.Engine;
 using Pelmora.Engine.Physics;
@@ -141,7 +142,7 @@ public class ZQGlass : ZQAnimation
             body.Mass = 1.3f;
             body.AngularDrag = 0.01f;
             piece.Init(GameObject.Layer, 10000 + i);
-            go.Layer = Layers.Piece;
+            go.Layer = GameLayers.Piece;
             pieces.Add(piece);
         }
         glassPieces = pieces.ToArray();

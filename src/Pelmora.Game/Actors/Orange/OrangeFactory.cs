@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Cloud;
 using System.Numerics;
 using Pelmora.Engine;
@@ -85,7 +86,7 @@ public sealed class OrangeFactory
         if (!placement.Name.Contains(ClipName, StringComparison.Ordinal))
             throw new ArgumentException($"an orange's object name must hold \"{ClipName}\" to find its clip: \"{placement.Name}\"", nameof(placement));
 
-        var root = new GameObject(placement.Name, runtime) { Tag = OrangeTag, Layer = asDrop ? Layers.Drop : Layers.Dynamic };
+        var root = new GameObject(placement.Name, runtime) { Tag = OrangeTag, Layer = asDrop ? GameLayers.Drop : GameLayers.Dynamic };
         var t = root.Transform;
         if (placement.Parent is not null) t.SetParent(placement.Parent, false);
         t.LocalPosition = new Vector3(placement.Position, 0);

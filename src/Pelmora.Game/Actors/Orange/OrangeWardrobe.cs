@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Cloud;
 using System.Numerics;
 using Pelmora.Engine;
@@ -88,7 +89,7 @@ internal static class OrangeWardrobe
         t.SetParent(orange.Parent, worldPositionStays: true);
         t.Rotation = orange.Rotation;
         t.LocalScale = orange.LocalScale;
-        part.Layer = Layers.Piece;
+        part.Layer = GameLayers.Piece;
         if (part.GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = true;
         if (part.GetComponent<PolygonCollider>() is { } collider) collider.Enabled = true;
         if (part.GetComponent<RigidBody>() is { } body)

@@ -352,7 +352,7 @@ public class ZQOrange : ZQAnimation
         dyingFromLaser = true;
         if (Edition.DeadOrangeLeavesPlay)
         {
-            GameObject.Layer = Layers.Piece;
+            GameObject.Layer = GameLayers.Piece;
             if (_collider is not null) _collider.IsTrigger = true;
             if (_rigidBody is not null)
             {

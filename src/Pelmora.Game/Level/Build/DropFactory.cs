@@ -50,7 +50,7 @@ internal static class DropFactory
     {
         var sprite = context.Sprite(drop.Sprite, drop.Path + ".sprite");
         var go = context.SpriteObject(sprite.Name, sprite, ParkingSpot(index), 0f, Vector2.One, DropSortingLayer, index);
-        go.Layer = Layers.Drop;
+        go.Layer = GameLayers.Drop;
         if (drop.Tag is { } tag) go.Tag = tag;
         var actor = go.AddComponent<ZQBigDrop>();
         actor.numDrop = numDrop;

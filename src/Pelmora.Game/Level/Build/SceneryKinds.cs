@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Orange;
 using Pelmora.Game.Actors.Cloud;
 using Pelmora.Engine.Physics;
@@ -23,7 +24,7 @@ internal static class SceneryKinds
     {
         var node = actor.Node;
         var go = MakeArt(context, actor, SortingLayersMovieClip.Static, out var sprite);
-        go.Layer = Layers.Static;
+        go.Layer = GameLayers.Static;
         var collider = context.AddCollider(go, LevelFileReader.ReadCollider(node.Optional("collider"), new ColliderShape.Outline()), sprite, node.Path);
         if (collider is not null)
         {

@@ -53,6 +53,7 @@ internal sealed class CloudStage : IDisposable
         ownsHost = host is null;
         Host = host ?? new HeadlessHost(seed: 5, frameSeconds: 0.02f);
         if (ownsHost) ConfigureBuild(edition);
+        GameLayers.Install(Host.Runtime);
         Host.Runtime.Camera.ScreenWidth = screenWidth;
 
         var rig = CloudRig.Parse(File.ReadAllText(Path.Combine(GameHarness.FindRepositoryContent(), "actors", "cloud_rig.json")), "cloud_rig");
@@ -64,7 +65,7 @@ internal sealed class CloudStage : IDisposable
 
         Host.Runtime.Scenes.Register("level", _ =>
         {
-            var ground = new GameObject("ground") { Layer = Layers.Static };
+            var ground = new GameObject("ground") { Layer = GameLayers.Static };
             ground.Transform.Position = new Vector3(0f, GroundY, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector2(60f, 1f);
             Level = new GameObject("level").AddComponent<StageLevel>();

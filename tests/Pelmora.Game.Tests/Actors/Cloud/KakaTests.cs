@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Orange;
 using Pelmora.Game.Actors.Cloud;
 using System.Numerics;
@@ -56,7 +57,7 @@ public class KakaTests
         var at = drop.Transform.Position2D;
         Assert.True(drop.dying);
         Assert.Equal(RigidBodyType.Kinematic, drop.kakaRigidBody.BodyType);
-        Assert.Equal(Layers.Piece, drop.GameObject.Layer);
+        Assert.Equal(GameLayers.Piece, drop.GameObject.Layer);
         Assert.False(drop.IsLiving);
         stage.Host.Frame();
         Assert.Equal(at, drop.Transform.Position2D);
@@ -76,7 +77,7 @@ public class KakaTests
         stage.Host.Frame();
         var drops = stage.Cloud.kakaArray.ToList();
         stage.FramesUntil(() => drops.All(d => d.dying), 200);
-        Assert.All(drops, d => Assert.Equal(Layers.Piece, d.GameObject.Layer));
+        Assert.All(drops, d => Assert.Equal(GameLayers.Piece, d.GameObject.Layer));
         Assert.All(drops, d => Assert.Equal(ZQKaka.KillerSplashFrameSeconds, d._delayFramesWhenUsual));
         Assert.InRange(stage.FramesUntil(() => drops.All(d => !d.IsAlive), 10), 3, 6);
     }

@@ -58,14 +58,14 @@ public class OrangeDeathTests
         if (edition == 1)
         {
             Assert.InRange(stage.Host.Clock.Time - diedAt, 2.95, 3.1);
-            Assert.Equal(Layers.Dynamic, root.Layer);
+            Assert.Equal(GameLayers.Dynamic, root.Layer);
             Assert.False(root.GetComponent<CircleCollider>()!.IsTrigger);
         }
         else
         {
             // the angel has risen out of the level, its body out of play
             Assert.True(root.Transform.Position.Y >= ZQOrange.AngelCeiling);
-            Assert.Equal(Layers.Piece, root.Layer);
+            Assert.Equal(GameLayers.Piece, root.Layer);
             Assert.True(root.GetComponent<CircleCollider>()!.IsTrigger);
             Assert.Equal(RigidBodyType.Kinematic, root.GetComponent<RigidBody>()!.BodyType);
         }
@@ -122,7 +122,7 @@ public class OrangeDeathTests
         var fallen = capWorn ? cap : stalk;
         var kept = capWorn ? stalk : cap;
         Assert.Null(fallen.Transform.Parent);
-        Assert.Equal(Layers.Piece, fallen.Layer);
+        Assert.Equal(GameLayers.Piece, fallen.Layer);
         var body = fallen.GetComponent<RigidBody>()!;
         Assert.Equal(RigidBodyType.Dynamic, body.BodyType);
         Assert.True(body.Simulated);
@@ -207,7 +207,7 @@ public class OrangeDeathTests
         {
             stage.Add(factory.CreateDrop(new OrangePlacement { Position = new Vector2(0, 2), NumDrop = 1 }));
             var beam = OrangeStage.Box("beam", new Vector2(0, 2), new Vector2(4, 0.1f), "laserBeam");
-            beam.Layer = Layers.LaserBeam;
+            beam.Layer = GameLayers.LaserBeam;
         });
         var drop = (ZQOrangeBigDrop)stage.Orange;
         Assert.Equal(OrangeState.DROPORANGE, drop.orangeState);

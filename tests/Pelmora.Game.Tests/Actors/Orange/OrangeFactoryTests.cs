@@ -18,6 +18,7 @@ public class OrangeFactoryTests
     public void TheShippedOrangeIsBuiltFromItsRig_EveryPartShowingItsSpriteFromTheCommonSet()
     {
         using var host = new HeadlessHost();
+        GameLayers.Install(host.Runtime);
         var content = GameHarness.FindRepositoryContent();
         var resources = new ContentResources(content);
         MainFile.Configure(GameHarness.RepositoryResources(), 2);
@@ -37,7 +38,7 @@ public class OrangeFactoryTests
         host.Frames(2);
 
         Assert.Equal("orange", orange.GameObject.Tag);
-        Assert.Equal(Layers.Dynamic, orange.GameObject.Layer);
+        Assert.Equal(GameLayers.Dynamic, orange.GameObject.Layer);
         Assert.Equal(0.55f, orange.GetComponent<CircleCollider>()!.Radius);
         Assert.Equal(RigidBodyType.Dynamic, orange.GetComponent<RigidBody>()!.BodyType);
         var body = orange.GetMainChild()!;

@@ -70,6 +70,7 @@ internal sealed class OrangeStage : IDisposable
     {
         Log.WriteToConsole = false;
         Host = new HeadlessHost(seed, frameSeconds: 0.02f);
+        GameLayers.Install(Host.Runtime);
         MainFile.Configure(GameHarness.RepositoryResources(), edition);
         var sprites = new List<Sprite>
         {

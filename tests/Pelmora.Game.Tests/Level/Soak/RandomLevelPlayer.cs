@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Game.Actors.Orange;
 using Pelmora.Game.Actors.Cloud;
 using System.Numerics;
@@ -163,7 +164,7 @@ public sealed class RandomLevelPlayer
     }
 
     private static bool IsPlaced(LevelControllerPM2 level, BaseActor drop) =>
-        drop is { IsAlive: true } && !ReferenceEquals(drop, level.currentBigDropController) && drop.GameObject.Layer == Layers.Dynamic;
+        drop is { IsAlive: true } && !ReferenceEquals(drop, level.currentBigDropController) && drop.GameObject.Layer == GameLayers.Dynamic;
 
     private static bool IsDropReady(LevelControllerPM2 level) =>
         level.levelState == LevelState.DROPS && level.bigDropState == BigDropState.DROP_READY_AND_WAITING;
