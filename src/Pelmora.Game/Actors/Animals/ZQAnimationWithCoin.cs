@@ -66,7 +66,7 @@ public sealed class ZQAnimationWithCoin : ZQAnimation, IStarAnimal
             break;
         }
         if (star is null) return;
-        star.GameObject.Layer = Layers.Piece;
+        star.GameObject.Layer = GameLayers.Piece;
         var controller = new StarController
         {
             starRadius = pRadius,

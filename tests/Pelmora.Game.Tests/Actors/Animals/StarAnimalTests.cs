@@ -52,7 +52,7 @@ public sealed class StarAnimalTests
     {
         using var f = OpenLevel();
         var star = Star(f);
-        Assert.Equal(Engine.Physics.Layers.Piece, star.GameObject.Layer);
+        Assert.Equal(GameLayers.Piece, star.GameObject.Layer);
         Assert.NotNull(f.Level.levelStarEffectPrefab);
         Assert.NotNull(f.Level.levelStarEffectWinScreenPrefab);
         Assert.False(star.GameObject.GetComponent<Engine.Rendering.SpriteRenderer>()!.Enabled);
