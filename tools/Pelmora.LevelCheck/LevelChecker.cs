@@ -3,6 +3,7 @@ using Pelmora.Engine.Hosting;
 using Pelmora.Game.Core;
 using Pelmora.Game.Level;
 using Pelmora.Game.Level.Format;
+using Pelmora.Game.Level.Hud;
 
 namespace Pelmora.LevelCheck;
 
@@ -74,6 +75,7 @@ public sealed class LevelChecker(ContentFiles content, int edition)
                         faults.Add("the reference solution cannot catch the star: " + missed);
                 }
             }
+            if (solution is not null) faults.AddRange(CheckFastForward(key, level, solution));
 
             var naive = new List<PlayResult>();
             foreach (var plan in NaivePlans(level))
@@ -88,6 +90,18 @@ public sealed class LevelChecker(ContentFiles content, int edition)
             Log.RemoveSink(Note);
             Log.WriteToConsole = console;
         }
+    }
+
+    /// <summary>The reference solution played again with the fast-forward key held throughout must end exactly as it did.</summary>
+    private IEnumerable<string> CheckFastForward(string key, LevelFile level, PlayResult solution)
+    {
+        using var session = NewSession();
+        if (!TryOpen(session, key, null, out var controller)) yield break;
+        session.Host.Input.KeyHold(FastForward.HoldKey);
+        var fast = PlayGuarded(session, controller, PlacementPlan.Solution(level), new StarCatcher());
+        if (fast.FastFrames == 0) yield return "holding the fast-forward key never sped the rain up";
+        if (!fast.SameOutcomeAs(solution))
+            yield return $"fast-forward changes how the reference solution ends: {fast.Summary}, not {solution.Summary}";
     }
 
     private static IEnumerable<Func<LevelControllerPM2, Runtime, PlacementPlan>> NaivePlans(LevelFile level)

@@ -45,11 +45,13 @@ public static class LevelPlayer
         if (level.levelState != LevelState.NO_MORE_DROPS)
             return End(plan, PlayOutcome.Unfinished, level, "the plan has fewer moves than the level has drops");
 
-        if (!RunUntil(host, level, () => level.orangeIsDead || IsWinScored(level), SecondsForTheRain * FramesPerSecond, stars))
+        int fastFrames = 0;
+        if (!RunUntil(host, level, () => level.orangeIsDead || IsWinScored(level), SecondsForTheRain * FramesPerSecond, stars, () => fastFrames++))
             return End(plan, PlayOutcome.Unfinished, level, string.Create(CultureInfo.InvariantCulture, $"neither a win nor a death within {SecondsForTheRain} s after the last drop"));
-        return level.orangeIsDead
+        var end = level.orangeIsDead
             ? End(plan, PlayOutcome.Lost, level, "an orange died")
             : End(plan, PlayOutcome.Won, level, "the rain is over and every orange is alive");
+        return end with { Rest = Rest(level), FastFrames = fastFrames };
     }
 
     /// <summary>
@@ -84,16 +86,31 @@ public static class LevelPlayer
     private static bool IsWinScored(LevelControllerPM2 level) => level.levelWon && !level.levelWinning;
 
     /// <summary>Runs frames until <paramref name="done"/> holds, closing any tutorial page that opens meanwhile and catching the star.</summary>
-    private static bool RunUntil(HeadlessHost host, LevelControllerPM2 level, Func<bool> done, int maxFrames, StarCatcher? stars)
+    private static bool RunUntil(HeadlessHost host, LevelControllerPM2 level, Func<bool> done, int maxFrames, StarCatcher? stars, Action? fastFrame = null)
     {
         for (int frame = 0; frame < maxFrames; frame++)
         {
             if (done()) return true;
             CloseOpenTutorial(level);
             stars?.Watch(host, level);
+            if (host.Runtime.FramesPerFrame > 1) fastFrame?.Invoke();
             host.Frame();
         }
         return done();
+    }
+
+    /// <summary>Where the watched bodies rest, to a thousandth of a unit, and how many oranges live.</summary>
+    private static string Rest(LevelControllerPM2 level)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var body in level.dynamicBodies)
+        {
+            if (body is not { IsAlive: true }) { text.Append("gone "); continue; }
+            var p = body.Transform.Position2D;
+            text.Append(CultureInfo.InvariantCulture, $"({p.X:0.000}, {p.Y:0.000}) ");
+        }
+        int living = level.Runtime.AllObjects().Count(go => go.IsAlive && go.GetComponent<Pelmora.Game.Actors.Orange.ZQOrange>() is { orangeState: not Pelmora.Game.Actors.Orange.OrangeState.DEAD });
+        return text.Append(CultureInfo.InvariantCulture, $"{living} oranges alive").ToString();
     }
 
     private static void CloseOpenTutorial(LevelControllerPM2 level)

@@ -19,8 +19,20 @@ public enum PlayOutcome
     Failed,
 }
 
-/// <summary>One play of a level: its outcome, the final score and stars of a win, and what happened.</summary>
-public sealed record PlayResult(string Plan, PlayOutcome Outcome, int Score, int Stars, string Detail)
+/// <summary>
+/// One play of a level: its outcome, the final score and stars of a win, and what happened; where every watched
+/// body came to rest and which oranges lived; and how many shown frames ran fast-forwarded.
+/// </summary>
+public sealed record PlayResult(string Plan, PlayOutcome Outcome, int Score, int Stars, string Detail, string Rest = "", int FastFrames = 0)
 {
     public bool Won => Outcome == PlayOutcome.Won;
+
+    /// <summary>
+    /// Both plays ended alike: the same outcome, score and stars, and after a win everything resting in the same
+    /// place (a loss is seen in the frame it happens, while things still move, so only its outcome is compared).
+    /// </summary>
+    public bool SameOutcomeAs(PlayResult other) =>
+        Outcome == other.Outcome && Score == other.Score && Stars == other.Stars && (!Won || Rest == other.Rest);
+
+    public string Summary => $"{Outcome}, score {Score}, {Stars} stars, {Rest}";
 }

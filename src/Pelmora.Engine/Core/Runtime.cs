@@ -141,15 +141,40 @@ public sealed partial class Runtime
     }
 
     // ---- the frame -----------------------------------------------------------------------------------
-    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
+    /// <summary>The most frames <see cref="FramesPerFrame"/> may ask for.</summary>
+    public const int MaxFramesPerFrame = 8;
+
+    private int _framesPerFrame = 1;
+
+    /// <summary>
+    /// How many whole frames each <see cref="Frame"/> runs: 1 normally; more plays the game faster without
+    /// changing what happens, since each of them is an ordinary frame of the same length with its usual physics
+    /// steps. Input is read in the first of them and the picture drawn in the last. Read at the start of a frame.
+    /// </summary>
+    public int FramesPerFrame
+    {
+        get => _framesPerFrame;
+        set => _framesPerFrame = value is >= 1 and <= MaxFramesPerFrame
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"frames per frame run from 1 to {MaxFramesPerFrame}");
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time (or <see cref="FramesPerFrame"/> such frames in a row).</summary>
     public void Frame(float realDeltaSeconds)
+    {
+        int runs = _framesPerFrame;
+        for (int i = 0; i < runs; i++) RunFrame(realDeltaSeconds, pollInput: i == 0, render: i == runs - 1);
+    }
+
+    private void RunFrame(float realDeltaSeconds, bool pollInput, bool render)
     {
         var previous = _current;
         _current = this;
         try
         {
             Phase = FramePhase.Poll;
-            PollInput();
+            if (pollInput) PollInput();
+            else Input.BeginFrame();
             DrainMainThreadQueue();
             RunSystems(SystemPhase.Poll);
 
@@ -184,7 +209,7 @@ public sealed partial class Runtime
             FlushDestroys();
 
             Phase = FramePhase.Render;
-            if (RenderingEnabled) RunSystems(SystemPhase.Render);
+            if (RenderingEnabled && render) RunSystems(SystemPhase.Render);
 
             Phase = FramePhase.EndOfFrame;
             Routines.ResumeEndOfFrame();

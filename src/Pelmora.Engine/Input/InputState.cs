@@ -5,7 +5,7 @@ namespace Pelmora.Engine.Input;
 /// <summary>Keys the game reads.</summary>
 public enum Key
 {
-    None, Escape, Back, Backspace, Space, Enter, F11, Left, Right, Up, Down,
+    None, Escape, Back, Backspace, Space, Enter, F11, Left, Right, Up, Down, F,
 }
 
 /// <summary>

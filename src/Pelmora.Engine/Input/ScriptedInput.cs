@@ -22,6 +22,11 @@ public sealed class ScriptedInput : IInputSource
     public void Tap(float x, float y) => _next.Enqueue(s => { s.PointerPosition = new Vector2(x, y); s.PressPointer(); s.ReleasePointer(); });
 
     public void KeyDown(Key key) => _next.Enqueue(s => { s.PressKey(key); _releaseNextFrame.Add(key); });
+
+    /// <summary>A key pressed and held down until <see cref="KeyUp"/>.</summary>
+    public void KeyHold(Key key) => _next.Enqueue(s => s.PressKey(key));
+
+    public void KeyUp(Key key) => _next.Enqueue(s => s.ReleaseKey(key));
     public void SendToBackground() => _next.Enqueue(s => s.SignalPause(true));
     public void BringToForeground() => _next.Enqueue(s => s.SignalPause(false));
 

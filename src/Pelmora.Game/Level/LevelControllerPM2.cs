@@ -394,6 +394,9 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
         if (input.WasPressed(Engine.Input.Key.Space)) ResetLevel();
     }
 
+    /// <summary>Once every drop is placed the player may speed the rest of the level up, unless it is paused or resetting.</summary>
+    public bool CanFastForward => levelState == LevelState.NO_MORE_DROPS && !isPaused && !isResetting;
+
     /// <summary>The back key pauses the level, and only while the level itself owns input.</summary>
     public override void AndroidBackButtonPressed()
     {

@@ -40,6 +40,27 @@ public class TimeTests
     }
 
     [Fact]
+    public void More_frames_per_frame_run_whole_frames_reading_input_once_and_are_refused_out_of_range()
+    {
+        var (host, owner) = Setup();
+        using var _ = host;
+        var steps = host.Clock.FixedStepCount;
+        var seen = new List<bool>();
+        owner.OnUpdate = _ => seen.Add(host.Runtime.Input.WasPressed(Pelmora.Engine.Input.Key.Space));
+        host.Runtime.FramesPerFrame = 3;
+        host.Input.KeyDown(Pelmora.Engine.Input.Key.Space);
+        host.Frames(20);
+        // 20 calls ran 60 ordinary frames: one game second, its 50 physics steps, the key seen once
+        Assert.Equal(60, seen.Count);
+        Assert.Equal(50, host.Clock.FixedStepCount - steps);
+        Assert.Equal([true], seen.Where(pressed => pressed));
+        Assert.True(seen[0]);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Runtime.FramesPerFrame = 0);
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Runtime.FramesPerFrame = Runtime.MaxFramesPerFrame + 1);
+    }
+
+    [Fact]
     public void Timers_GameTimeStopsAtScaleZero_RealTimeGoesOn_RepeatingCatchesUpInOrder()
     {
         var (host, owner) = Setup(frame: 0.1f);

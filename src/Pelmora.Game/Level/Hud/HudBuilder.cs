@@ -70,6 +70,7 @@ public static class HudBuilder
         var pause = UiFactory.Button("pauseButton", barT, UiArt.Get(Levels, "hud_btn_pause"), UiFactory.BottomLeft, new Vector2(48f, BarContentY), 1f);
         var reset = UiFactory.Button("resetButton", barT, UiArt.Get(Levels, "hud_btn_reset"), UiFactory.BottomLeft, new Vector2(122f, BarContentY), 1f);
         var helmet = UiFactory.Button("helmetButton", barT, UiArt.Get(Levels, "hud_btn_helmet"), UiFactory.BottomRight, new Vector2(-48f, BarContentY), 1f);
+        var fast = UiFactory.Button("fastForwardButton", barT, UiArt.Get(Levels, "hud_btn_fast"), UiFactory.BottomRight, new Vector2(-122f, BarContentY), 1f);
         var badge = UiFactory.Picture("unlimitedHelmets", helmet.Transform, UiArt.Get(Levels, "hud_helmet_unlimited"), UiFactory.Centre, new Vector2(24f, 24f), 0.8f);
         var helmets = UiFactory.Label("helmetsText", helmet.Transform, "", body, 18f, Color.White, TextAlignment.MiddleCenter,
             UiFactory.Centre, new Vector2(22f, 22f), new Vector2(36f, 36f));
@@ -92,6 +93,11 @@ public static class HudBuilder
         var right = UiFactory.Rect("rightSafeZone", root, UiFactory.BottomRight, new Vector2(-50f, 42f), new Vector2(100f, 84f));
 
         var hud = canvas.AddComponent<LevelUIController>();
+        var fastForward = canvas.AddComponent<FastForward>();
+        fastForward.level = level;
+        fastForward.button = fast;
+        fast.GameObject.SetActive(false);
+        hud.fastForward = fastForward;
         hud.level = level;
         hud.panelForDrops = drops;
         hud.pointForSmallDrop = placingPoint;

@@ -14,4 +14,7 @@ public interface IHudLevel
 
     /// <summary>The developer's shortcut to the next level.</summary>
     void _CheatNextLevel();
+
+    /// <summary>The player may speed the game up now (the rain, once every drop is placed).</summary>
+    bool CanFastForward => false;
 }

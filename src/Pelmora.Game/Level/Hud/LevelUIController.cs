@@ -68,6 +68,9 @@ public sealed class LevelUIController : Component
     public int starLimit1;
 
     public Button? nextlevelButton;
+
+    /// <summary>Holding F or its button plays the rain faster.</summary>
+    public FastForward? fastForward;
     public Text? levelNum;
 
     [NonSerialized] public bool canUpdateStar;
