@@ -112,6 +112,8 @@ public static class GameSetup
         string? contentForAudio = options.ContentDirectory;
         runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(runtime, services, contentForAudio));
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());
+        runtime.Scenes.Register(build.roomSelectorScene, _ => Screens.RoomSelector.RoomSelectorLayout.BuildScene());
+        runtime.Scenes.Register(build.levelSelectorScene, _ => Screens.LevelSelector.LevelSelectorLayout.BuildScene());
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);

@@ -21,6 +21,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>A press and a release in the same frame.</summary>
     public void Tap(float x, float y) => _next.Enqueue(s => { s.PointerPosition = new Vector2(x, y); s.PressPointer(); s.ReleasePointer(); });
 
+    /// <summary>Turns the mouse wheel for one frame (positive: away from the player).</summary>
+    public void Wheel(float amount) => _next.Enqueue(s => s.Scroll = amount);
+
     public void KeyDown(Key key) => _next.Enqueue(s => { s.PressKey(key); _releaseNextFrame.Add(key); });
 
     /// <summary>A key pressed and held down until <see cref="KeyUp"/>.</summary>

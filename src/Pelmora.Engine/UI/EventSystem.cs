@@ -12,6 +12,7 @@ namespace Pelmora.Engine.UI;
 /// <item>press: to the nearest press or click handler at or above the hit graphic (a <see cref="Button"/>, a <see cref="Toggle"/>);</item>
 /// <item>click: on release over the same handler, unless the pointer travelled more than <see cref="DragThreshold"/> pixels from the press;</item>
 /// <item>drag: once past the threshold, to the nearest drag handler at or above the hit graphic (a <see cref="PagedScrollView"/>); the press ends without a click.</item>
+/// <item>hover: while no press is held, to the nearest hover handler at or above the hit graphic, on arrival and departure.</item>
 /// </list>
 /// The hit graphic blocks everything below it even when nothing handles the press. Inactive objects and
 /// switched-off graphics take no hits; a press whose handler goes inactive or is destroyed ends at once.
@@ -23,6 +24,7 @@ public sealed class EventSystem : IEngineSystem
 
     private Component? _pressHandler;
     private Component? _dragHandler;
+    private Component? _hoverHandler;
     private Camera? _pressCamera;
     private Vector2 _pressPosition;
     private bool _pressing;
@@ -73,6 +75,40 @@ public sealed class EventSystem : IEngineSystem
             BeginPress(runtime, pointer, hit, hitCamera);
         }
         if (input.PointerUp && _pressing) EndPress(runtime, pointer, hit);
+        UpdateHover(runtime, _pressing || input.PointerHeld ? null : hit);
+    }
+
+    /// <summary>The widget the mouse rests over, or null.</summary>
+    public Component? HoverTarget => _hoverHandler;
+
+    private void UpdateHover(Runtime runtime, Graphic? hit)
+    {
+        var handler = hit is null ? null : FindHoverHandler(hit);
+        if (_hoverHandler is not null && !IsLive(_hoverHandler)) _hoverHandler = null;
+        if (ReferenceEquals(handler, _hoverHandler)) return;
+        if (_hoverHandler is IPointerHoverHandler left) DeliverHover(runtime, left, false);
+        _hoverHandler = handler;
+        if (handler is IPointerHoverHandler came) DeliverHover(runtime, came, true);
+    }
+
+    private static Component? FindHoverHandler(Graphic hit)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsAlive && c is IPointerHoverHandler) return c;
+            }
+        }
+        return null;
+    }
+
+    private static void DeliverHover(Runtime runtime, IPointerHoverHandler handler, bool over)
+    {
+        try { handler.OnPointerHover(over); }
+        catch (Exception error) { runtime.Report(Describe(handler, "Hover"), error); }
     }
 
     /// <summary>True when a raycast graphic lies under a screen point (pixels, origin bottom left), as of this frame's layout.</summary>

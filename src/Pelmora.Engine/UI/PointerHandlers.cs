@@ -48,3 +48,12 @@ public interface IDragHandler
     void OnDrag(in PointerEvent e);
     void OnEndDrag(in PointerEvent e);
 }
+
+/// <summary>
+/// Hears the mouse resting over its element (or anything under it) while no press is held: true when it comes,
+/// false when it leaves, is covered, a press begins, or the element goes away.
+/// </summary>
+public interface IPointerHoverHandler
+{
+    void OnPointerHover(bool over);
+}

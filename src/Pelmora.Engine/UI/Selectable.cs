@@ -2,14 +2,16 @@ namespace Pelmora.Engine.UI;
 
 /// <summary>
 /// Base of the pressable widgets (<see cref="Button"/>, <see cref="Toggle"/>): a tint of the target graphic for
-/// the normal, pressed and disabled states, a smaller drawn size while pressed, and the click. A widget that is
+/// the normal, hovered, pressed and disabled states, a larger drawn size under the mouse and a smaller one while
+/// pressed, and the click. A widget that is
 /// not interactable still takes the pointer (its raycast graphic blocks what lies below) but ignores it.
 /// </summary>
-public abstract class Selectable : Component, IPointerPressHandler, IPointerClickHandler
+public abstract class Selectable : Component, IPointerPressHandler, IPointerClickHandler, IPointerHoverHandler
 {
     private bool _interactable = true;
     [NonSerialized] private bool _held;
     [NonSerialized] private bool _inside;
+    [NonSerialized] private bool _hovered;
 
     public bool Interactable
     {
@@ -26,15 +28,31 @@ public abstract class Selectable : Component, IPointerPressHandler, IPointerClic
 
     public Color NormalTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+    /// <summary>Under the mouse, not held: a little brighter (colours are unclamped until drawn).</summary>
+    public Color HoveredTint { get; set; } = new(1.12f, 1.12f, 1.12f, 1f);
     public Color DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 1f);
 
     /// <summary>Drawn scale of the widget and everything under it while pressed (hits keep the full size).</summary>
     public float PressedScale { get; set; } = 0.94f;
 
+    /// <summary>Drawn scale while the mouse rests over the widget without pressing.</summary>
+    public float HoveredScale { get; set; } = 1.04f;
+
     /// <summary>Held down with the pointer over it, and interactable.</summary>
     public bool IsPressed => _held && _inside && _interactable;
 
-    internal float VisualScale => IsPressed ? PressedScale : 1f;
+    /// <summary>The mouse is over the widget, no press is held, and it is interactable.</summary>
+    public bool IsHovered => _hovered && !_held && _interactable;
+
+    internal float VisualScale => IsPressed ? PressedScale : IsHovered ? HoveredScale : 1f;
+
+    /// <summary>Clicks the widget as the pointer would, when it is interactable and active (the keyboard's Enter).</summary>
+    public bool Press()
+    {
+        if (!_interactable || !IsAlive || !GameObject.ActiveInHierarchy) return false;
+        OnClicked();
+        return true;
+    }
 
     protected abstract void OnClicked();
 
@@ -42,7 +60,7 @@ public abstract class Selectable : Component, IPointerPressHandler, IPointerClic
     {
         var target = TargetGraphic ?? GameObject.GetComponent<Graphic>();
         if (target is null || !target.IsAlive) return;
-        target.Tint = !_interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+        target.Tint = !_interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoveredTint : NormalTint;
     }
 
     void IPointerPressHandler.OnPointerDown(in PointerEvent e)
@@ -55,6 +73,12 @@ public abstract class Selectable : Component, IPointerPressHandler, IPointerClic
     void IPointerPressHandler.OnPointerInside(bool inside)
     {
         _inside = inside;
+        ApplyTint();
+    }
+
+    void IPointerHoverHandler.OnPointerHover(bool over)
+    {
+        _hovered = over;
         ApplyTint();
     }
 
@@ -75,6 +99,7 @@ public abstract class Selectable : Component, IPointerPressHandler, IPointerClic
     {
         if (active) return;
         _held = false;
+        _hovered = false;
         ApplyTint();
     }
 }

@@ -116,6 +116,19 @@ public sealed class Edition
     /// <summary>Music stops when the level is won or lost.</summary>
     public bool StopsMusicAtLevelEnd => IsSecond;
 
+    // ---- the screens around the levels ----------------------------------------------------------------------
+    /// <summary>The very first Play shows the opening comic, which leads straight into the current level.</summary>
+    public bool ShowsOpeningComic => IsSecond;
+
+    /// <summary>The world selector and the level buttons count stars (collected of all), and closed worlds show a lock.</summary>
+    public bool CountsStarsInMenus => IsSecond;
+
+    /// <summary>Each world has level buttons of its own look (the first edition uses the first world's for all).</summary>
+    public bool HasLevelButtonsPerWorld => IsSecond;
+
+    /// <summary>Canvas units left between two page dots.</summary>
+    public float PageDotGap => IsSecond ? 5f : 0f;
+
     /// <summary>The cloud plays its flight at a fixed frame delay instead of the clip's own.</summary>
     public bool CloudFlightAtFixedFrameDelay => !IsSecond;
 

@@ -26,5 +26,11 @@ public sealed class GameServicesHook
     /// <summary>Evaluates every achievement against the progress.</summary>
     public Action? CheckAchievements { get; set; }
 
+    /// <summary>Shows the total-score leaderboard; while empty the menu tells the player it is not available.</summary>
+    public Action? ShowLeaderBoard { get; set; }
+
+    /// <summary>Shows the achievements; while empty the menu tells the player they are not available.</summary>
+    public Action? ShowAchievements { get; set; }
+
     public bool CloudReachable => IsCloudReachable?.Invoke() ?? false;
 }

@@ -30,4 +30,6 @@ public enum GameState
     LEVEL_THANKS_FOR_RATING,
     LEVEL_PAUSE,
     LEVEL_PAUSE_HELP,
+    /// <summary>A one-button notice over a menu screen (a feature this build does not offer, for example).</summary>
+    SCREEN_NOTICE,
 }

@@ -74,6 +74,12 @@ public sealed class MainFile
     public string ratingLink = "";
     public string moreGamesLink = "";
     public string otherPartLink = "";
+
+    /// <summary>The game's social page, opened by the main menu.</summary>
+    public string socialLink = "";
+
+    /// <summary>The page of the game's cartoon, opened by the main menu.</summary>
+    public string cartoonLink = "";
     public string leaderboardID = "";
     public string androidSavesFileName = "";
     public int initialHelmets;

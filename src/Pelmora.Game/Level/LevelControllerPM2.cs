@@ -168,6 +168,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
         var parsed = ZQUtils.GetLevelParseNum(key);
         roomNum = parsed.numRoom.ToString(CultureInfo.InvariantCulture);
+        Screens.LevelSelector.LevelSelectorController.numRoom = parsed.numRoom;
         worldNumFive = LevelSpriteSets.Load(parsed.numRoom);
 
         var prefs = ZQPlayerPrefs.Instance;

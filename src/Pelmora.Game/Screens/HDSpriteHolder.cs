@@ -13,8 +13,8 @@ public sealed class HDSpriteHolder : Component
 {
     public string spriteName = "";
     public SpriteRenderer? sr;
-    /// <summary>A UI picture to change when there is no renderer (set through <see cref="setImageSprite"/>).</summary>
-    public Action<Sprite?>? setImageSprite;
+    /// <summary>The UI picture to change when there is no renderer; the object's own image when not set.</summary>
+    public Engine.UI.Image? img;
     [NonSerialized] public bool hdSpriteSat;
 
     protected override void Start() => SetSprite();
@@ -40,6 +40,6 @@ public sealed class HDSpriteHolder : Component
         var sprite = string.IsNullOrEmpty(_spriteName) ? null : AnimationsStorage.Instance.GetSpriteFromDict(_spriteName);
         var renderer = sr ?? GetComponent<SpriteRenderer>();
         if (renderer is not null) renderer.Sprite = sprite;
-        else setImageSprite?.Invoke(sprite);
+        else if ((img ?? GetComponent<Engine.UI.Image>()) is { } image) image.Sprite = sprite;
     }
 }

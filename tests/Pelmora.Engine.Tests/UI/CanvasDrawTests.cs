@@ -141,9 +141,47 @@ public class CanvasDrawTests
         Assert.Equal(new Vector2(568 - 94, 320 - 47), call.Position);
         Assert.Equal(button.PressedTint, call.Color);
 
+        // released with the mouse still over it, the button is hovered: a little larger and brighter
         rig.Release(UiRig.At(button));
+        call = Assert.Single(rig.Backend.Calls(DrawKind.Rectangle));
+        Assert.Equal(new Vector2(208, 104), call.Size);
+        Assert.Equal(button.HoveredTint, call.Color);
+
+        rig.MoveTo(new Vector2(5, 5));
         call = Assert.Single(rig.Backend.Calls(DrawKind.Rectangle));
         Assert.Equal(new Vector2(200, 100), call.Size);
         Assert.Equal(Color.White, call.Color);
+    }
+
+    [Fact]
+    public void TheMouseRestingOverAButtonHoversItUntilItLeavesOrAPressBegins()
+    {
+        using var rig = new UiRig(1136, 640);
+        var clicks = new List<string>();
+        var button = UiRig.Button("ok", rig.Canvas, Vector2.Zero, new Vector2(200, 100), clicks);
+        rig.Host.Frame();
+
+        rig.MoveTo(UiRig.At(button));
+        Assert.True(button.IsHovered);
+        Assert.Same(button, EventSystem.For(rig.Host.Runtime).HoverTarget);
+
+        rig.Press(UiRig.At(button));
+        Assert.False(button.IsHovered);
+        Assert.True(button.IsPressed);
+
+        rig.Release(UiRig.At(button));
+        Assert.True(button.IsHovered);
+        Assert.Single(clicks);
+
+        button.Interactable = false;
+        Assert.False(button.IsHovered);
+        Assert.False(button.Press());
+        button.Interactable = true;
+        Assert.True(button.Press());
+        Assert.Equal(2, clicks.Count);
+
+        rig.MoveTo(new Vector2(5, 5));
+        Assert.False(button.IsHovered);
+        Assert.Null(EventSystem.For(rig.Host.Runtime).HoverTarget);
     }
 }

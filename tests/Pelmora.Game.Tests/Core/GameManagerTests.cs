@@ -1,4 +1,5 @@
 using Pelmora.Engine;
+using Pelmora.Engine.Assets;
 using Pelmora.Engine.Platform;
 using Pelmora.Engine.Rendering;
 using Pelmora.Game.Animation;
@@ -116,8 +117,8 @@ public sealed class GameManagerTests
         game.Open("mainMenu");
         game.Frames(1);
 
-        var menu = game.Runtime.FindObject("MainMenu")!.GetComponent<MainMenuPlaceholder>()!;
-        Assert.True(menu.Entered);
+        var menu = game.Runtime.FindObject("MainMenu")!.GetComponent<Pelmora.Game.Screens.MainMenu.MainMenuController>()!;
+        Assert.Same(menu, Pelmora.Game.Screens.MainMenu.MainMenuController.Instance);
         Assert.Equal(["mainMenu"], game.LoadedScenes);
     }
 
@@ -136,15 +137,18 @@ public sealed class GameManagerTests
     public void AHighDeviceLoadsTheCommonHighResolutionArt()
     {
         var asked = new List<string>();
+        var sets = new SpriteSetLoader(GameHarness.FindRepositoryContent());
         using var game = new GameHarness(
             device: new DeviceInfo { ScreenWidth = 1920, ScreenHeight = 1080 },
-            spriteSets: name => { asked.Add(name); return []; });
+            spriteSets: name => { asked.Add(name); return sets.Load(name); });
         game.Boot();
 
         Assert.True(GameManager.highDevice);
         Assert.Equal(["Device Screen", "High Device", "Game Language"], game.Analytics.Names);
-        Assert.Equal(["spritesHolderCommonGame_HD"], asked);
+        Assert.Equal("spritesHolderCommonGame_HD", asked[0]);
+        Assert.DoesNotContain(asked, name => name.EndsWith("_SD", StringComparison.Ordinal));
         Assert.True(AnimationsStorage.Instance.IsSpritesPrefabAlreadyLoaded("spritesHolderCommonGame_HD"));
+        Assert.True(AnimationsStorage.Instance.IsSpritesPrefabAlreadyLoaded("spritesHolderMenu_HD"));
     }
 
     [Fact]

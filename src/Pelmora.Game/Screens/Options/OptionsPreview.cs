@@ -37,6 +37,7 @@ public sealed class OptionsPreviewScreen : BasePanel
     protected override void Start()
     {
         if (!GameManager.IsGMCreatedAndCreateIfNotAndLoadScene(sceneName)) return;
+        Menus.MenuSpriteSets.EnterMenuScreen(Runtime);
         MainMenu.MainMenuScreen.BuildScenery(Runtime);
         PanelTemplates.Apply(this);
         InitPanel();

@@ -177,7 +177,16 @@ public class BaseBoxPanel : Component
 
     protected override void LateUpdate()
     {
-        if (noBackButton || !canBackButton || answered || !Runtime.Input.BackPressed) return;
+        if (answered) return;
+        // Enter answers with the button under the mouse, else with Yes, the box's own choice
+        if (Runtime.Input.WasPressed(Engine.Input.Key.Enter) && YesButton is { Interactable: true })
+        {
+            if (!onlyOneButton && CloseButton is { Interactable: true } no
+                && ReferenceEquals(Engine.UI.EventSystem.For(Runtime).HoverTarget, no)) NoBoxHandler();
+            else YesHandler();
+            return;
+        }
+        if (noBackButton || !canBackButton || !Runtime.Input.BackPressed) return;
         if (onlyOneButton) YesHandler();
         else NoBoxHandler();
     }
