@@ -122,6 +122,7 @@ public static class GameSetup
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
+        Screens.Garderob.GarderobScene.Register(runtime);
         return new ConfiguredGame(application, services, build.initScene);
     }
 
