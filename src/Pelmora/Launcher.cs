@@ -41,6 +41,7 @@ public static class Launcher
         });
         Game.Showcase.StartScene.Register(runtime, contentDir);
         Game.Showcase.OrangeShowcase.Register(runtime);
+        Game.Showcase.HazardsShowcase.Register(runtime);
         return game;
     }
 
