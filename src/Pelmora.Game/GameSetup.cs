@@ -125,6 +125,7 @@ public static class GameSetup
         Level.End.LevelEndPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
         Screens.Garderob.GarderobScene.Register(runtime);
+        Screens.Comix.ComixScene.RegisterAll(runtime);
         Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
         Screens.Notices.ContentErrorScreen.Watch(runtime);
         return new ConfiguredGame(application, services, build.initScene);
@@ -135,6 +136,7 @@ public static class GameSetup
     {
         var kinds = new Level.Build.LevelKinds();
         Actors.Cloud.CloudLevelKinds.Install(kinds);
+        Actors.Animals.AnimalLevelKinds.Install(kinds);
         Actors.Hazards.HazardLevelKinds.Install(kinds);
         return kinds;
     }
