@@ -99,11 +99,11 @@ public sealed class LevelExitTests
     {
         using var f = new LevelEndFixture();
         f.Win(900);
-        // world 2's comic is not in the fixture's game; its first level stands in for the level after it
-        f.Harness.Runtime.Scenes.Register("level_2-1", _ => new Pelmora.Engine.GameObject("world 2"));
-        LevelEndFixture.Store.SetString(Constants.CURRENT_LEVEL_KEY, "level_2-1");
+        // the game has no comic for a sixth world; a stand-in of its first level is what the comic would have opened
+        f.Harness.Runtime.Scenes.Register("level_6-1", _ => new Pelmora.Engine.GameObject("world 6"));
+        LevelEndFixture.Store.SetString(Constants.CURRENT_LEVEL_KEY, "level_6-1");
         f.WinScreen.ShowComixOfNextRoom();
-        f.RunUntilLoaded("level_2-1");
+        f.RunUntilLoaded("level_6-1");
         Assert.False(ComixHandOver.openCurrentLevelAfterClose);
     }
 
