@@ -1,3 +1,4 @@
+using Pelmora.Game.Animation;
 using System.Numerics;
 using Pelmora.Engine.Assets;
 using Pelmora.Engine.Input;
@@ -48,6 +49,9 @@ public sealed class LevelFixture : IDisposable
         }
         resources.Set("levels/" + Key, levelJson ?? LevelJson());
         resources.Set(DropGuideTable.Resource, File.ReadAllText(Path.Combine(content, "levels", "shared", "drop_guides.json")));
+        // edition 1 reads every clip from the combined file at start-up, and its players find theirs there
+        if (edition == 1)
+            resources.Set(ClipTextFormat.CombinedResource, File.ReadAllText(Path.Combine(content, "animations", "animzq_PMAnim.txt")));
         foreach (var number in new[] { 0, 1 })
         {
             var name = SoundPreloader.ResourceName(edition, number);
