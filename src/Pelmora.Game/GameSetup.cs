@@ -123,6 +123,8 @@ public static class GameSetup
         Screens.Panels.PanelsPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
         Screens.Garderob.GarderobScene.Register(runtime);
+        Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
+        Screens.Notices.ContentErrorScreen.Watch(runtime);
         return new ConfiguredGame(application, services, build.initScene);
     }
 
@@ -143,6 +145,7 @@ public static class GameSetup
             IAudioFiles files = contentDirectory is null ? new MemoryAudioFiles() : new ContentAudioFiles(contentDirectory);
             FakeAudioBackend.Install(runtime, files, keepSamples: false);
         }
+        Screens.Notices.SaveFailureBanner.Create(runtime);
         var holder = new GameObject(GameManager.ObjectName);
         var sounds = SoundManagerBuilder.Build(holder);
         SoundManagerBuilder.Connect(services, sounds);

@@ -1,5 +1,6 @@
 namespace Pelmora.Tests;
 
+[Collection(ConsoleCapture.Name)]
 public class CommandLineTests
 {
     [Fact]
