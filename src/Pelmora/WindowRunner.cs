@@ -52,6 +52,11 @@ internal static class WindowRunner
     {
         ContentRoot = content,
         Seed = seed,
+        Width = options.Window?.Width ?? Engine.Platform.WindowSizes.DefaultSize.Width,
+        Height = options.Window?.Height ?? Engine.Platform.WindowSizes.DefaultSize.Height,
+        MinAspect = Game.Core.GameView.MinAspect,
+        MaxAspect = Game.Core.GameView.MaxAspect,
+        BarColor = Game.Core.GameView.BarColor,
         MaxFrames = options.Frames,
         ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
         QuitRequested = quitRequested,
