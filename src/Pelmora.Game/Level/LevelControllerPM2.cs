@@ -312,7 +312,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     }
 
     // ---- the star tutorial -------------------------------------------------------------------------------
-    /// <summary>The cloud passes its star point: show the animal's star, after its tutorial when due.</summary>
+    /// <summary>The cloud passes its star point: show the animal's star, after its tutorial when due. A level without an animal has no star and no star tutorial.</summary>
     public void ShowCoin() => Tutorials.ShowCoin();
 
     // ---- every frame ---------------------------------------------------------------------------------

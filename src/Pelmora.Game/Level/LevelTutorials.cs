@@ -41,10 +41,10 @@ internal sealed class LevelTutorials(LevelControllerPM2 level)
         }
     }
 
-    /// <summary>The cloud passes its star point: show the animal's star, after its page when due.</summary>
+    /// <summary>The cloud passes its star point: show the animal's star, after its page when due. A level without an animal has no star and no star page.</summary>
     public void ShowCoin()
     {
-        if (level.helmetUsed || level.orangeIsDead) return;
+        if (level.helmetUsed || level.orangeIsDead || level.animalWithCoinMC is null) return;
         if (!level.levelWithTutorial || (level.wasLevelReset && Prefs.GetBool(Constants.WAS_SHOWED_TUTOR_ABOUT_STAR_KEY)))
         {
             ShowStar();
