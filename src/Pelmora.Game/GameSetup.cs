@@ -122,6 +122,9 @@ public static class GameSetup
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
+        Screens.Garderob.GarderobScene.Register(runtime);
+        Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
+        Screens.Notices.ContentErrorScreen.Watch(runtime);
         return new ConfiguredGame(application, services, build.initScene);
     }
 
@@ -130,6 +133,7 @@ public static class GameSetup
     {
         var kinds = new Level.Build.LevelKinds();
         Actors.Cloud.CloudLevelKinds.Install(kinds);
+        Actors.Hazards.HazardLevelKinds.Install(kinds);
         return kinds;
     }
 
@@ -141,6 +145,7 @@ public static class GameSetup
             IAudioFiles files = contentDirectory is null ? new MemoryAudioFiles() : new ContentAudioFiles(contentDirectory);
             FakeAudioBackend.Install(runtime, files, keepSamples: false);
         }
+        Screens.Notices.SaveFailureBanner.Create(runtime);
         var holder = new GameObject(GameManager.ObjectName);
         var sounds = SoundManagerBuilder.Build(holder);
         SoundManagerBuilder.Connect(services, sounds);

@@ -90,5 +90,36 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Null(unlisted.Solution);
     }
 
+    [Fact]
+    public void Two_games_on_two_threads_play_two_levels_side_by_side_exactly_as_each_plays_alone()
+    {
+        string[] keys = [Sheltered, Exposed];
+        var alone = keys.Select(checker.Check).ToArray();
+        Assert.True(alone[0].Solution!.Won);
+        Assert.False(alone[1].Solution!.Won);
+
+        var together = new LevelReport?[keys.Length];
+        var failures = new Exception?[keys.Length];
+        using var start = new Barrier(keys.Length);
+        var threads = keys.Select((key, i) => new Thread(() =>
+        {
+            start.SignalAndWait();
+            try { together[i] = checker.Check(key); }
+            catch (Exception e) { failures[i] = e; }
+        })).ToArray();
+        foreach (var thread in threads) thread.Start();
+        foreach (var thread in threads) Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "a game did not finish");
+
+        for (int i = 0; i < keys.Length; i++)
+        {
+            Assert.Null(failures[i]);
+            var side = together[i]!;
+            Assert.Equal(alone[i].Solution, side.Solution);
+            Assert.Equal(alone[i].Naive, side.Naive);
+            Assert.Equal(alone[i].Faults, side.Faults);
+            Assert.Equal(alone[i].Notes, side.Notes);
+        }
+    }
+
     public void Dispose() => Directory.Delete(levels, recursive: true);
 }

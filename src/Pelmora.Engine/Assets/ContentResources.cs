@@ -3,7 +3,7 @@ namespace Pelmora.Engine.Assets;
 /// <summary>
 /// Text resources read from files under the content folder. A resource name is tried as it stands and
 /// then with ".json", ".xml" and ".txt" appended, so "mainFile" finds content/mainFile.json.
-/// Texts are read as UTF-8 (a byte order mark is skipped).
+/// Texts are read as UTF-8 (a byte order mark is skipped), within the limits of <see cref="TextFileLimits"/>.
 /// </summary>
 public sealed class ContentResources : IResources
 {
@@ -24,7 +24,7 @@ public sealed class ContentResources : IResources
     public string? LoadText(string name)
     {
         var path = FindFile(name);
-        return path is null ? null : File.ReadAllText(path);
+        return path is null ? null : TextFileLimits.ReadText(path);
     }
 
     public bool Exists(string name) => FindFile(name) is not null;

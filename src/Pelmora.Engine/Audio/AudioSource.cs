@@ -72,6 +72,12 @@ public sealed class AudioSource : Component
     {
         if (clip is null) return;
         var audio = system ?? throw new InvalidOperationException($"audio source on '{GameObject.Name}' is not part of a running world");
+        if (clip.IsSilent)
+        {
+            // a sound whose file could not be read: whatever played before stops, nothing is heard
+            audio.Backend.Stop(voiceId);
+            return;
+        }
         audio.Backend.Play(voiceId, clip, loop, group, audio.GainOf(this));
     }
 

@@ -8,6 +8,7 @@ namespace Pelmora.Engine.Audio;
 public sealed class AudioSystem : IEngineSystem, IDisposable
 {
     private readonly List<AudioSource> sources = new();
+    private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
     private int nextVoice = 1;
 
     private AudioSystem(IAudioBackend backend)
@@ -42,13 +43,36 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         runtime.GetSystem<AudioSystem>()
         ?? throw new InvalidOperationException("no audio is installed in this runtime: the host installs it with AudioSystem.Install (or RaylibAudio.Install, FakeAudioBackend.Install)");
 
-    public AudioClip LoadClip(string resourcePath) => Backend.LoadClip(resourcePath);
+    /// <summary>
+    /// Loads a sound. One that cannot be read (missing, damaged, not a WAV file) plays as silence instead of
+    /// failing whoever plays it, and is reported once in the log; <see cref="UnreadableSounds"/> lists them.
+    /// </summary>
+    public AudioClip LoadClip(string resourcePath)
+    {
+        try
+        {
+            return Backend.LoadClip(resourcePath);
+        }
+        catch (Exception e) when (e is IOException or WavFormatException or InvalidDataException or UnauthorizedAccessException)
+        {
+            if (unreadable.Add(resourcePath)) Log.Warning($"the sound \"{resourcePath}\" cannot be read and plays as silence: {e.Message}");
+            return AudioClip.Silence(resourcePath);
+        }
+    }
+
+    /// <summary>The sounds that could not be read in this run, each once.</summary>
+    public IReadOnlyCollection<string> UnreadableSounds => unreadable;
 
     /// <summary>Frees a clip: sources holding it let it go first.</summary>
     public void UnloadClip(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!clip.IsLoaded) return;
+        if (clip.IsSilent)
+        {
+            clip.IsLoaded = false;
+            return;
+        }
         foreach (var source in sources)
             if (ReferenceEquals(source.Clip, clip)) source.Clip = null;
         Backend.UnloadClip(clip);

@@ -51,6 +51,8 @@ public sealed class AnimationsStorage
         if (movieClipsDict.ContainsKey(_nameMovieClip)) return;
         string resource = ClipTextFormat.ClipResource(_nameMovieClip);
         string body = loadText(resource) ?? throw ClipDataException.MissingResource(resource);
+        // an empty file would register a clip without sequences and fail later, far from its cause
+        if (string.IsNullOrWhiteSpace(body)) throw new ClipDataException(new ClipTextPlace(resource, _nameMovieClip), "the file is empty");
         Register(new NamedClip(_nameMovieClip, ClipTextReader.ReadBody(body, resource, _nameMovieClip)), resource);
     }
 

@@ -18,7 +18,7 @@ internal static class SceneryKinds
     public const string Decoration = "decoration";
 
     public static readonly IReadOnlyList<string> PlatformFields = ["sprite", "collider", "sortingLayer", "order", "friction", "bounciness"];
-    public static readonly IReadOnlyList<string> DecorationFields = ["sprite", "sortingLayer", "order"];
+    public static readonly IReadOnlyList<string> DecorationFields = ["sprite", "sortingLayer", "order", "automaticOrder", "invisible"];
 
     public static void BuildPlatform(LevelBuildContext context, LevelActorData actor)
     {
@@ -33,8 +33,36 @@ internal static class SceneryKinds
         }
     }
 
-    public static void BuildDecoration(LevelBuildContext context, LevelActorData actor) =>
-        MakeArt(context, actor, SortingLayersMovieClip.Default, out _);
+    /// <summary>
+    /// A decoration is a static clip: an actor whose child draws the sprite at its "order". With "automaticOrder" it
+    /// draws on its clip layer above every static clip the game made before it, so pictures later in the file lie
+    /// over earlier ones; "invisible" keeps it in the level without drawing it.
+    /// </summary>
+    public static void BuildDecoration(LevelBuildContext context, LevelActorData actor)
+    {
+        var node = actor.Node;
+        bool automatic = node.Optional("automaticOrder")?.Bool() ?? false;
+        var layerNode = node.Optional("sortingLayer");
+        var clipLayer = SortingLayersMovieClip.Default;
+        if (automatic && layerNode is { } given && !Enum.TryParse(given.Name(), ignoreCase: false, out clipLayer))
+            throw given.Fail($"a decoration in automatic order draws on a clip layer: {string.Join(", ", Enum.GetNames<SortingLayersMovieClip>())}");
+
+        // the actor first, so that a search by name finds it before its picture, which shares its name
+        var holder = new Engine.GameObject(actor.Name ?? node.Required("sprite").Name(), context.Runtime);
+        var art = MakeArt(context, actor, SortingLayersMovieClip.Default, out _);
+        holder.Transform.LocalPosition = art.Transform.LocalPosition;
+        holder.Transform.LocalRotation = art.Transform.LocalRotation;
+        holder.Transform.LocalScale = art.Transform.LocalScale;
+        art.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        art.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        art.Transform.LocalRotation = 0f;
+        art.Transform.LocalScale = System.Numerics.Vector3.One;
+
+        holder.AddComponent<MovieClipProp>().sortingLayerMovieClip = clipLayer;
+        var clip = holder.AddComponent<StaticMovieClip>();
+        clip.useAutomaticOrder = automatic;
+        clip.isInvisible = node.Optional("invisible")?.Bool() ?? false;
+    }
 
     private static Engine.GameObject MakeArt(LevelBuildContext context, LevelActorData actor, SortingLayersMovieClip defaultLayer, out Sprite sprite)
     {

@@ -137,8 +137,8 @@ public static class LevelFileReader
         {
             var drop = items[i].Object("kind", "sprite", "icon", "shape", "collider", "tag", "guide", "blink", "density", "friction", "bounciness");
             var kind = drop.Required("kind").Enum(DropKinds.ByName);
-            // a spare orange is drawn by the orange's own art: its sprite may be left out
-            string sprite = kind == DropKind.Orange ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name();
+            // a spare orange, a bomb and a pane are drawn by their actor's own art: their sprite may be left out
+            string sprite = kind is DropKind.Orange or DropKind.Bomb or DropKind.Glass ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name();
             drops[i] = new DropData(
                 kind,
                 sprite,
