@@ -93,17 +93,11 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData("leaderboard")]
     [InlineData("achievements")]
-    [InlineData("wardrobe")]
     public void AButtonWhoseFeatureIsMissingSaysSoAndGivesTheMenuBack(string which)
     {
         using var menu = new MenuFixture();
         var controller = menu.Find<MainMenuController>();
-        var button = which switch
-        {
-            "leaderboard" => controller.leaderBoardButton!,
-            "achievements" => controller.achievementsButton!,
-            _ => controller.garderobButton!,
-        };
+        var button = which == "leaderboard" ? controller.leaderBoardButton! : controller.achievementsButton!;
 
         menu.Tap(button);
 
@@ -133,6 +127,14 @@ public sealed class MainMenuTests
 
         Assert.Equal(["leaderboard", "achievements"], calls);
         Assert.Equal(GameState.MAIN_MENU, GameManager.gameState);
+    }
+
+    [Fact]
+    public void TheWardrobeButtonOpensTheWardrobe()
+    {
+        using var menu = new MenuFixture();
+        menu.Tap(menu.Find<MainMenuController>().garderobButton!);
+        menu.WaitFor(MainFile.Instance.garderobScene);
     }
 
     [Fact]
