@@ -12,8 +12,7 @@ namespace Pelmora.Game.Tests.Screens.Menus;
 public sealed class MainMenuTests
 {
     [Theory]
-    // the opening comic is not in this build yet: the first Play of the second edition goes straight into the current level
-    [InlineData(2, false, "level_1-1")]
+    [InlineData(2, false, "comix_1")]
     [InlineData(2, true, "roomSelector")]
     [InlineData(1, false, "roomSelector")]
     [InlineData(1, true, "roomSelector")]
@@ -27,16 +26,21 @@ public sealed class MainMenuTests
 
         Assert.True(ZQPlayerPrefs.ParseDataString(menu.Game.Preferences.GetString("PM" + edition + "_Android"))
             .TryGetValue(Constants.FIRST_PRESS_PLAY_BUTTON, out var stored) && stored == "1");
-        Assert.False(ComixHandOver.openCurrentLevelAfterClose);
         Assert.Contains("Play button pressed", menu.Game.Analytics.Names);
     }
 
     [Fact]
-    public void TheFirstPlayGoesToTheWorldsWhenTheCurrentLevelHasNoSceneYet()
+    public void TheOpeningComicLeadsIntoTheCurrentLevel()
     {
-        using var menu = new MenuFixture(2, beforeMenu: () => MenuFixture.Current("level_2-7"));
+        using var menu = new MenuFixture(2, beforeMenu: () => MenuFixture.Current("level_1-3"));
         menu.Tap(menu.Find<MainMenuController>().playButton!);
-        menu.WaitFor("roomSelector");
+        menu.WaitFor("comix_1");
+        Assert.Equal(GameState.LEVEL_COMIX, GameManager.gameState);
+
+        menu.Game.RunRealSeconds(2.2);
+        menu.Key(Key.Escape); // shows every picture
+        menu.Key(Key.Escape); // closes the comic
+        menu.WaitFor("level_1-3");
     }
 
     [Fact]
