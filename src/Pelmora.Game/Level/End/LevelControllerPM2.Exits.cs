@@ -136,7 +136,7 @@ public sealed partial class LevelControllerPM2
         if (Runtime.Scenes.Exists(scene))
         {
             LevelSound.StopMusicAndPlayAfter(world);
-            ComixHandOver.openCurrentLevelAfterClose = true;
+            ComixController.openCurrentLevelAfterClose = true;
             Runtime.Scenes.LoadScene(scene);
             return;
         }

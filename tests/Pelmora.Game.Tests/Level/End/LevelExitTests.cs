@@ -40,7 +40,7 @@ public sealed class LevelExitTests
         Assert.Equal(exit == Exit.OpenedLevelsPage, LevelSelectorController.noNeedToSelectPageWithCurrentLevel);
         Assert.Equal(exit is Exit.NextWorld or Exit.LastWorld, RoomSelectorController.needToShiftToNextPage);
         Assert.Equal(exit == Exit.LastWorld, RoomSelectorController.shiftToVeryLastPage);
-        Assert.Equal(exit == Exit.Comic, ComixHandOver.openCurrentLevelAfterClose);
+        Assert.Equal(exit == Exit.Comic, ComixController.openCurrentLevelAfterClose);
     }
 
     /// <summary>Leaves the fixture level the way <paramref name="exit"/> names, through the screen a player would use.</summary>
@@ -104,7 +104,7 @@ public sealed class LevelExitTests
         LevelEndFixture.Store.SetString(Constants.CURRENT_LEVEL_KEY, "level_6-1");
         f.WinScreen.ShowComixOfNextRoom();
         f.RunUntilLoaded("level_6-1");
-        Assert.False(ComixHandOver.openCurrentLevelAfterClose);
+        Assert.False(ComixController.openCurrentLevelAfterClose);
     }
 
     [Fact]
@@ -145,6 +145,6 @@ public sealed class LevelExitTests
         f.Win(900);
         f.RunUntilLoaded("level_2-1");
         Assert.Equal("level_2-1", store.GetString(Constants.CURRENT_LEVEL_KEY));
-        Assert.False(ComixHandOver.openCurrentLevelAfterClose);
+        Assert.False(ComixController.openCurrentLevelAfterClose);
     }
 }
