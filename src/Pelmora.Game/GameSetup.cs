@@ -123,6 +123,7 @@ public static class GameSetup
         Screens.Panels.PanelsPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
         Screens.Garderob.GarderobScene.Register(runtime);
+        Screens.Comix.ComixScene.RegisterAll(runtime);
         Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
         Screens.Notices.ContentErrorScreen.Watch(runtime);
         return new ConfiguredGame(application, services, build.initScene);
@@ -133,6 +134,7 @@ public static class GameSetup
     {
         var kinds = new Level.Build.LevelKinds();
         Actors.Cloud.CloudLevelKinds.Install(kinds);
+        Actors.Animals.AnimalLevelKinds.Install(kinds);
         Actors.Hazards.HazardLevelKinds.Install(kinds);
         return kinds;
     }

@@ -67,7 +67,13 @@ public sealed class LevelChecker(ContentFiles content, int edition)
                 faults.AddRange(LevelLint.CheckFile(level, content));
                 if (!TryOpen(session, key, faults, out var controller)) return new LevelReport(key, level.Settings.StarLimit1, faults, null, [], notes);
                 faults.AddRange(LevelLint.CheckScene(level, controller, session.Runtime, content));
-                if (level.Solution.Count > 0) solution = PlayGuarded(session, controller, PlacementPlan.Solution(level));
+                if (level.Solution.Count > 0)
+                {
+                    var stars = new StarCatcher();
+                    solution = PlayGuarded(session, controller, PlacementPlan.Solution(level), stars);
+                    if (solution.Won && Edition.Of(edition).HasAnimalStar && stars.Fault(controller) is { } missed)
+                        faults.Add("the reference solution cannot catch the star: " + missed);
+                }
             }
             if (solution is not null) faults.AddRange(CheckFastForward(key, level, solution));
 
@@ -92,7 +98,7 @@ public sealed class LevelChecker(ContentFiles content, int edition)
         using var session = NewSession();
         if (!TryOpen(session, key, null, out var controller)) yield break;
         session.Host.Input.KeyHold(FastForward.HoldKey);
-        var fast = PlayGuarded(session, controller, PlacementPlan.Solution(level));
+        var fast = PlayGuarded(session, controller, PlacementPlan.Solution(level), new StarCatcher());
         if (fast.FastFrames == 0) yield return "holding the fast-forward key never sped the rain up";
         if (!fast.SameOutcomeAs(solution))
             yield return $"fast-forward changes how the reference solution ends: {fast.Summary}, not {solution.Summary}";
@@ -125,11 +131,11 @@ public sealed class LevelChecker(ContentFiles content, int edition)
         }
     }
 
-    private static PlayResult PlayGuarded(GameSession session, LevelControllerPM2 controller, PlacementPlan plan)
+    private static PlayResult PlayGuarded(GameSession session, LevelControllerPM2 controller, PlacementPlan plan, StarCatcher? stars = null)
     {
         try
         {
-            return LevelPlayer.Play(session, controller, plan);
+            return LevelPlayer.Play(session, controller, plan, stars);
         }
         catch (CallbackFailedException e)
         {

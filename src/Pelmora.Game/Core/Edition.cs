@@ -104,6 +104,15 @@ public sealed class Edition
     /// <summary>Levels raise dust puffs where things land.</summary>
     public bool HasDustPuffs => IsSecond;
 
+    /// <summary>Star animals share the oranges' moods (fear, sorrow, joy); in the first edition they only idle and show the star.</summary>
+    public bool AnimalsShareMoods => IsSecond;
+
+    /// <summary>The cloud calls for the animal's star as it passes, and a caught star is a third star.</summary>
+    public bool HasAnimalStar => IsSecond;
+
+    /// <summary>The bird's wing beat: its frame delay is the build's frame delay times this.</summary>
+    public float BirdFrameDelayFactor => IsSecond ? 1.4f : 2.1f;
+
     /// <summary>Music stops when the level is won or lost.</summary>
     public bool StopsMusicAtLevelEnd => IsSecond;
 

@@ -356,10 +356,10 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     }
 
     // ---- the star tutorial -------------------------------------------------------------------------------
-    /// <summary>The cloud passes its star point: show the animal's star, after its tutorial when due.</summary>
+    /// <summary>The cloud passes its star point: show the animal's star, after its tutorial when due. A level without an animal has no star and no star tutorial.</summary>
     public void ShowCoin()
     {
-        if (helmetUsed || orangeIsDead) return;
+        if (helmetUsed || orangeIsDead || animalWithCoinMC is null) return;
         if (!levelWithTutorial || (wasLevelReset && ZQPlayerPrefs.Instance.GetBool(Constants.WAS_SHOWED_TUTOR_ABOUT_STAR_KEY)))
         {
             _ShowCoin();

@@ -42,6 +42,7 @@ public static class LevelBuilder
         LoadArt(level.Key);
         runtime.Camera.Center = level.CameraCenter;
 
+        LevelEffectTemplates.Register(runtime);
         var controller = new GameObject(ControllerName, runtime).AddComponent<LevelControllerPM2>();
         PanelTemplates.Apply(controller);
         ApplySettings(runtime, controller, level.Settings);
@@ -84,6 +85,8 @@ public static class LevelBuilder
         controller.help3Prefab = Template(Help3Template);
         controller.helpHelmetsPrefab = Template(HelpHelmetsTemplate);
         controller.pylPrefab = Template(DustPuffTemplate);
+        controller.levelStarEffectPrefab = Template(LevelEffectTemplates.StarEffect);
+        controller.levelStarEffectWinScreenPrefab = Template(LevelEffectTemplates.StarEffectWinScreen);
     }
 
     private static GameObject? BuildBackground(LevelBuildContext context)
