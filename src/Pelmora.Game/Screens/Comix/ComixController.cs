@@ -125,9 +125,8 @@ public sealed class ComixController : BasePanel
     /// <summary>Opens the level selector of the comic's world on its first page.</summary>
     public void LoadLevelSelector()
     {
-        var entry = LevelSelectorEntry.Current;
-        entry.noNeedToSelectPageWithCurrentLevel = true;
-        entry.numRoom = comixNumber;
+        LevelSelector.LevelSelectorController.noNeedToSelectPageWithCurrentLevel = true;
+        LevelSelector.LevelSelectorController.numRoom = comixNumber;
         LoadOrMenu(MainFile.Instance.levelSelectorScene);
     }
 

@@ -150,11 +150,12 @@ public sealed class ComixTests
         f.Back();
         int menus = f.Game.LoadedScenes.Count;
         f.Game.Host.RunUntil(() => f.Game.LoadedScenes.Count > menus, 300);
-        var entry = LevelSelectorEntry.Current;
-        Assert.Equal(2, entry.numRoom);
-        Assert.True(entry.noNeedToSelectPageWithCurrentLevel);
-        string expected = f.Game.Runtime.Scenes.Exists(MainFile.Instance.levelSelectorScene) ? MainFile.Instance.levelSelectorScene : MainFile.Instance.mainMenuScene;
-        Assert.Equal(expected, f.Game.LoadedScenes[^1]);
+        Assert.Equal(MainFile.Instance.levelSelectorScene, f.Game.LoadedScenes[^1]);
+        // the selector shows the comic's world from its first page, and has taken the request
+        Assert.Equal(2, Pelmora.Game.Screens.LevelSelector.LevelSelectorController.numRoom);
+        Assert.False(Pelmora.Game.Screens.LevelSelector.LevelSelectorController.noNeedToSelectPageWithCurrentLevel);
+        f.Game.Frames(2);
+        Assert.Equal(0, f.Game.Runtime.AllComponents<Pelmora.Game.Screens.LevelSelector.LevelSelectorController>().Single(c => c.IsAlive).snapper!.CurrentPage);
     }
 
     [Fact]
