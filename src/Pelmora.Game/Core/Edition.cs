@@ -116,6 +116,9 @@ public sealed class Edition
     /// <summary>Music stops when the level is won or lost.</summary>
     public bool StopsMusicAtLevelEnd => IsSecond;
 
+    /// <summary>The pause screen shows the number of the level being played.</summary>
+    public bool ShowsLevelNumberOnPause => IsSecond;
+
     // ---- the screens around the levels ----------------------------------------------------------------------
     /// <summary>The very first Play shows the opening comic, which leads straight into the current level.</summary>
     public bool ShowsOpeningComic => IsSecond;
