@@ -87,7 +87,9 @@ public sealed class DesktopHost
 
     private int RunLoop(Runtime runtime, string firstScene, RaylibRenderBackend backend)
     {
-        runtime.InputSource = _options.Input?.Invoke(runtime) ?? new RaylibInput();
+        backend.BarColor = _options.BarColor;
+        FitViewport(backend);
+        runtime.InputSource = _options.Input?.Invoke(runtime) ?? new RaylibInput { Viewport = () => backend.Viewport };
         runtime.RenderingEnabled = true;
         runtime.AddSystem(new RenderSystem(backend));
         if (_options.Seed is ulong seed) runtime.Random = new Rng(seed);
@@ -114,6 +116,7 @@ public sealed class DesktopHost
                 float delta = stats.Frames == 0 ? 1f / Math.Max(1, _options.TargetFps) : (float)(now - last);
                 last = now;
 
+                FitViewport(backend);
                 RenderSystem.FitCamera(runtime.Camera, backend);
                 long presented = backend.FramesPresented;
                 runtime.Frame(delta);
@@ -149,6 +152,10 @@ public sealed class DesktopHost
         }
         return 0;
     }
+
+    /// <summary>The picture's place in the window as it is now (it may have been resized or made full screen).</summary>
+    private void FitViewport(RaylibRenderBackend backend) =>
+        backend.Viewport = ViewportFit.For(RL.GetScreenWidth(), RL.GetScreenHeight(), _options.MinAspect, _options.MaxAspect);
 
     private static int TakeErrors(Runtime runtime)
     {

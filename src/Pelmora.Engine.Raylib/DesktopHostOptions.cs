@@ -22,6 +22,13 @@ public sealed record DesktopHostOptions
     public bool Audio { get; init; } = true;
     /// <summary>Where input comes from instead of the mouse and keyboard (a recorded play-through); made once the window is open.</summary>
     public Func<Runtime, Pelmora.Engine.Input.IInputSource>? Input { get; init; }
+    /// <summary>
+    /// The narrowest and widest shape of the picture (width over height; 0 leaves a side open): a window beyond
+    /// them shows the picture at the nearest allowed shape, centred between bars of <see cref="BarColor"/>.
+    /// </summary>
+    public float MinAspect { get; init; }
+    public float MaxAspect { get; init; }
+    public Color BarColor { get; init; } = new(0f, 0f, 0f);
     /// <summary>Asked after every frame: true ends the run as if the window were closed (the game's quit button).</summary>
     public Func<bool>? QuitRequested { get; init; }
 
@@ -35,6 +42,8 @@ public sealed record DesktopHostOptions
         if (ScreenshotPath is not null && MaxFrames is null) throw new ArgumentException("a screenshot needs a frame count: it is taken of the last frame");
         if (ScreenshotPath is not null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"screenshots are saved as PNG; \"{ScreenshotPath}\" should end in .png");
+        if (MinAspect < 0 || MaxAspect < 0 || (MaxAspect > 0 && MinAspect > MaxAspect))
+            throw new ArgumentException($"the picture's shape must lie between a narrowest and a widest aspect, not {MinAspect} to {MaxAspect}");
         if (TargetFps < 0) throw new ArgumentException($"the frame rate must be 0 (unlimited) or positive, not {TargetFps}");
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Pelmora.Engine.Input;
+using Pelmora.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -20,9 +22,15 @@ public sealed class RaylibInput : IInputSource
 
     private readonly BackgroundWatch _background = new();
 
+    /// <summary>Where the picture is in the window; null: the whole window.</summary>
+    public Func<RectI>? Viewport { get; init; }
+
     public void Poll(InputState state)
     {
-        state.PointerPosition = RaylibConvert.FlipToBottomLeft(RL.GetMousePosition(), RL.GetScreenHeight());
+        // the pointer in the picture's pixels: from the viewport's lower left corner when the picture is boxed
+        var viewport = Viewport?.Invoke() ?? new RectI(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var mouse = RL.GetMousePosition();
+        state.PointerPosition = RaylibConvert.FlipToBottomLeft(new Vector2(mouse.X - viewport.X, mouse.Y - viewport.Y), viewport.Height);
         if (RL.IsMouseButtonPressed(MouseButton.Left)) state.PressPointer();
         // a release can be missed while the window is away; a button that is up is up
         if (state.PointerHeld && (RL.IsMouseButtonReleased(MouseButton.Left) || !RL.IsMouseButtonDown(MouseButton.Left))) state.ReleasePointer();

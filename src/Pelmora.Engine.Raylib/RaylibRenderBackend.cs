@@ -19,6 +19,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Stack<RectF> _clips = new();
     private string? _pendingScreenshot;
     private bool _inFrame;
+    private bool _boxedFrame;
 
     public RaylibRenderBackend(string contentRoot)
     {
@@ -27,8 +28,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _fonts = new FontSet(contentRoot);
     }
 
-    public int Width => RL.GetScreenWidth();
-    public int Height => RL.GetScreenHeight();
+    /// <summary>Where the picture goes in the window (window pixels, origin top left); the rest shows <see cref="BarColor"/>.</summary>
+    public RectI Viewport { get; set; }
+
+    /// <summary>The colour of the bars around a viewport smaller than the window.</summary>
+    public Color BarColor { get; set; } = new(0f, 0f, 0f);
+
+    /// <summary>Width and height of the picture: the viewport's, or the window's when no viewport was set.</summary>
+    public int Width => Viewport.Width > 0 ? Viewport.Width : RL.GetScreenWidth();
+    public int Height => Viewport.Height > 0 ? Viewport.Height : RL.GetScreenHeight();
+
+    private bool Boxed => Viewport.Width > 0 && (Viewport.Width != RL.GetScreenWidth() || Viewport.Height != RL.GetScreenHeight());
 
     /// <summary>How many frames have been presented; the host uses it to see whether a frame was drawn.</summary>
     public long FramesPresented { get; private set; }
@@ -41,13 +51,28 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_inFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame");
         RL.BeginDrawing();
         _inFrame = true;
-        RL.ClearBackground(RaylibConvert.ToRaylib(clear));
+        if (Boxed)
+        {
+            // bars around the picture, then everything drawn in the viewport's own pixels
+            RL.ClearBackground(RaylibConvert.ToRaylib(BarColor));
+            RL.BeginScissorMode(Viewport.X, Viewport.Y, Viewport.Width, Viewport.Height);
+            RL.DrawRectangle(Viewport.X, Viewport.Y, Viewport.Width, Viewport.Height, RaylibConvert.ToRaylib(clear));
+            RL.BeginMode2D(new Camera2D(new Vector2(Viewport.X, Viewport.Y), Vector2.Zero, 0f, 1f));
+            _boxedFrame = true;
+        }
+        else RL.ClearBackground(RaylibConvert.ToRaylib(clear));
     }
 
     public void EndFrame()
     {
         if (!_inFrame) throw new InvalidOperationException("EndFrame called without BeginFrame");
         while (_clips.Count > 0) EndClip();
+        if (_boxedFrame)
+        {
+            RL.EndMode2D();
+            RL.EndScissorMode();
+            _boxedFrame = false;
+        }
         if (_pendingScreenshot is { } path)
         {
             _pendingScreenshot = null;
@@ -128,11 +153,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_clips.Count == 0) throw new InvalidOperationException("EndClip called without BeginClip");
         _clips.Pop();
         if (_clips.Count > 0) Scissor(_clips.Peek());
+        else if (_boxedFrame) RL.BeginScissorMode(Viewport.X, Viewport.Y, Viewport.Width, Viewport.Height);
         else RL.EndScissorMode();
     }
 
-    private static void Scissor(RectF clip)
+    // clips are in the picture's pixels; a scissor is in the window's, and never leaves the viewport
+    private void Scissor(RectF clip)
     {
+        if (_boxedFrame)
+            clip = RaylibConvert.Intersect(new RectF(clip.X + Viewport.X, clip.Y + Viewport.Y, clip.Width, clip.Height),
+                new RectF(Viewport.X, Viewport.Y, Viewport.Width, Viewport.Height));
         int left = (int)MathF.Floor(clip.X), top = (int)MathF.Floor(clip.Y);
         int right = (int)MathF.Ceiling(clip.Right), bottom = (int)MathF.Ceiling(clip.Bottom);
         RL.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));

@@ -109,6 +109,7 @@ public static class GameSetup
 
         Engine.UI.EventSystem.For(runtime);
         var services = new GameManagerServices();
+        Persistence.Legacy.OldSavesImport.Connect(services);
         string? contentForAudio = options.ContentDirectory;
         runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(runtime, services, contentForAudio));
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());
@@ -116,13 +117,18 @@ public static class GameSetup
         runtime.Scenes.Register(build.levelSelectorScene, _ => Screens.LevelSelector.LevelSelectorLayout.BuildScene());
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
+        Level.End.LevelEndTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
         GameLayers.Install(runtime);
         GameContext.For(runtime).SetFeature(CreateLevelKinds());
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
+        Level.End.LevelEndPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
         Screens.Garderob.GarderobScene.Register(runtime);
+        Screens.Comix.ComixScene.RegisterAll(runtime);
+        Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
+        Screens.Notices.ContentErrorScreen.Watch(runtime);
         return new ConfiguredGame(application, services, build.initScene);
     }
 
@@ -131,6 +137,8 @@ public static class GameSetup
     {
         var kinds = new Level.Build.LevelKinds();
         Actors.Cloud.CloudLevelKinds.Install(kinds);
+        Actors.Animals.AnimalLevelKinds.Install(kinds);
+        Actors.Hazards.HazardLevelKinds.Install(kinds);
         return kinds;
     }
 
@@ -142,6 +150,7 @@ public static class GameSetup
             IAudioFiles files = contentDirectory is null ? new MemoryAudioFiles() : new ContentAudioFiles(contentDirectory);
             FakeAudioBackend.Install(runtime, files, keepSamples: false);
         }
+        Screens.Notices.SaveFailureBanner.Create(runtime);
         var holder = new GameObject(GameManager.ObjectName);
         var sounds = SoundManagerBuilder.Build(holder);
         SoundManagerBuilder.Connect(services, sounds);

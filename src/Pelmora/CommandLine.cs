@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? Script { get; init; }
+    /// <summary>The window's size in pixels (--window WxH); null: the size of the last run, or the default.</summary>
+    public (int Width, int Height)? Window { get; init; }
     public string? Language { get; init; }
     public string? ContentDir { get; init; }
     public bool SaveSoak { get; init; }
@@ -37,6 +39,7 @@ public static class CommandLine
           --frames N           run N frames, then exit (0 when nothing failed)
           --screenshot FILE    with --frames: save the last frame as a PNG
           --script FILE        feed pointer and key events from a script
+          --window WxH         open the window at this size in pixels (for example 1024x768)
           --help               show this text
         """;
 
@@ -76,6 +79,7 @@ public static class CommandLine
                 case "--screenshot": o = o with { Screenshot = Value() }; break;
                 case "--script": o = o with { Script = Value() }; break;
                 case "--save-soak": o = o with { SaveSoak = true }; break;
+                case "--window": o = o with { Window = ParseWindow(Value()) }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
@@ -84,6 +88,19 @@ public static class CommandLine
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs the window; drop --headless");
         if (o.Headless && o.Frames is null) throw new UsageException("--headless needs --frames N");
         return o;
+    }
+
+    /// <summary>"WxH" with two whole numbers of pixels, each at least the window's smallest size.</summary>
+    public static (int Width, int Height) ParseWindow(string text)
+    {
+        var parts = text.Split('x', 'X');
+        var min = Engine.Platform.WindowSizes.MinimumSize;
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width >= min.Width && height >= min.Height && width <= 16384 && height <= 16384)
+            return (width, height);
+        throw new UsageException($"--window must be WIDTHxHEIGHT in pixels, at least {min.Width}x{min.Height}, not '{text}'");
     }
 
     /// <summary>The folder of the player's data: the option, else $XDG_DATA_HOME/pelmora, else ~/.local/share/pelmora.</summary>

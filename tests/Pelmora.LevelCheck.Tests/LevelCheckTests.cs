@@ -9,12 +9,15 @@ public sealed class LevelCheckTests : IDisposable
     private const string Exposed = "level_1-3";
     private const string Faulty = "level_1-4";
     private const string Unlisted = "level_9-1";
+    private const string WithHedgehog = "level_1-5";
+    private const string HedgehogOutOfView = "level_1-6";
 
     private readonly string levels = Directory.CreateTempSubdirectory("levelcheck-").FullName;
     private readonly LevelChecker checker;
 
     public LevelCheckTests()
     {
+        Engine.Log.WriteToConsole = false; // the checker hands the game's warnings back as notes
         Write(Sheltered, Level(Roof));
         // the boxes go far to the left: nothing stands over the orange when the rain comes
         Write(Exposed, Level("""{ "wait": 0.2, "release": [-6, 2.2] }, { "wait": 0.2, "release": [-4, 2.2] }, { "wait": 0.2, "release": [-5, 3.4] }"""));
@@ -22,6 +25,8 @@ public sealed class LevelCheckTests : IDisposable
         Write(Faulty, Level(Roof, kakaDelay: 1));
         // a level the build does not list, with an ambience nobody described
         Write(Unlisted, Level(Roof, ambience: "amb_nowhere"));
+        Write(WithHedgehog, Level(Roof, animal: """{ "kind": "animal", "position": [-4, -3.1] },"""));
+        Write(HedgehogOutOfView, Level(Roof, animal: """{ "kind": "animal", "position": [14, -3.1] },"""));
         var content = ContentFiles.Find(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("no content folder above the test binaries");
         checker = new LevelChecker(new ContentFiles(content, levels), edition: 2);
     }
@@ -29,11 +34,12 @@ public sealed class LevelCheckTests : IDisposable
     /// <summary>Two boxes on either side of the orange's ledge and a plank across them.</summary>
     private const string Roof = """{ "wait": 0.5, "release": [1.15, 2.2] }, { "wait": 0.5, "release": [4.45, 2.2] }, { "wait": 0.5, "release": [2.8, 2.4] }""";
 
-    private static string Level(string solution, int kakaDelay = 10, string ambience = "amb_world1") => $$"""
+    private static string Level(string solution, int kakaDelay = 10, string ambience = "amb_world1", string animal = "") => $$"""
         {
           "level": { "ambientLevelName": "{{ambience}}", "starLimit1": 960 },
           "limitLine": { "y": 1.2 },
           "actors": [
+            {{animal}}
             { "kind": "platform", "sprite": "w1_platform_floor", "position": [0, -4.3], "scale": [1.3, 1] },
             { "kind": "platform", "sprite": "w1_platform_stone_m", "position": [2.8, -1.2], "scale": [1.4, 1] },
             { "kind": "orange", "position": [2.8, -0.15] }
@@ -138,6 +144,49 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Contains(unlisted.Faults, f => f.Contains("not in the build's scenes", StringComparison.Ordinal));
         Assert.Contains(unlisted.Faults, f => f.Contains("\"amb_nowhere\" is not described", StringComparison.Ordinal));
         Assert.Null(unlisted.Solution);
+    }
+
+    [Fact]
+    public void The_solution_clicks_the_animal_star_held_up_and_a_star_out_of_view_fails_the_level()
+    {
+        var caught = checker.Check(WithHedgehog);
+        Assert.True(caught.Passed, string.Join("\n", caught.Faults));
+        Assert.Equal(caught.Solution!.Score >= 961 ? 3 : 2, caught.Solution.Stars);
+
+        var missed = checker.Check(HedgehogOutOfView);
+        Assert.False(missed.Passed);
+        Assert.Contains(missed.Faults, f => f.Contains("cannot catch the star", StringComparison.Ordinal) && f.Contains("outside the view", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_games_on_two_threads_play_two_levels_side_by_side_exactly_as_each_plays_alone()
+    {
+        string[] keys = [Sheltered, Exposed];
+        var alone = keys.Select(checker.Check).ToArray();
+        Assert.True(alone[0].Solution!.Won);
+        Assert.False(alone[1].Solution!.Won);
+
+        var together = new LevelReport?[keys.Length];
+        var failures = new Exception?[keys.Length];
+        using var start = new Barrier(keys.Length);
+        var threads = keys.Select((key, i) => new Thread(() =>
+        {
+            start.SignalAndWait();
+            try { together[i] = checker.Check(key); }
+            catch (Exception e) { failures[i] = e; }
+        })).ToArray();
+        foreach (var thread in threads) thread.Start();
+        foreach (var thread in threads) Assert.True(thread.Join(TimeSpan.FromMinutes(2)), "a game did not finish");
+
+        for (int i = 0; i < keys.Length; i++)
+        {
+            Assert.Null(failures[i]);
+            var side = together[i]!;
+            Assert.Equal(alone[i].Solution, side.Solution);
+            Assert.Equal(alone[i].Naive, side.Naive);
+            Assert.Equal(alone[i].Faults, side.Faults);
+            Assert.Equal(alone[i].Notes, side.Notes);
+        }
     }
 
     public void Dispose() => Directory.Delete(levels, recursive: true);

@@ -1,12 +1,13 @@
 namespace Pelmora.Tests;
 
+[Collection(ConsoleCapture.Name)]
 public class CommandLineTests
 {
     [Fact]
     public void TheOptionsOfTheGameAreRead()
     {
         var o = CommandLine.Parse(new[] { "--edition", "1", "--data-dir", "d", "--scene", "level_1-3", "--seed", "42", "--language", "Russian",
-            "--frames", "120", "--screenshot", "s.png", "--script", "p.txt" });
+            "--frames", "120", "--screenshot", "s.png", "--script", "p.txt", "--window", "1024x768" });
         Assert.Equal(1, o.Edition);
         Assert.Equal("d", o.DataDir);
         Assert.Equal("level_1-3", o.Scene);
@@ -15,6 +16,7 @@ public class CommandLineTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("s.png", o.Screenshot);
         Assert.Equal("p.txt", o.Script);
+        Assert.Equal((1024, 768), o.Window);
         Assert.False(o.Headless);
         Assert.Equal(2, CommandLine.Parse(Array.Empty<string>()).Edition);
     }
@@ -25,6 +27,9 @@ public class CommandLineTests
     [InlineData("--seed must be a whole number", "--seed", "-1")]
     [InlineData("--frames must be a positive whole number", "--frames", "0")]
     [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--window must be WIDTHxHEIGHT", "--window", "1024")]
+    [InlineData("--window must be WIDTHxHEIGHT", "--window", "100x100")]
+    [InlineData("--window must be WIDTHxHEIGHT", "--window", "wide")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "s.png")]
     [InlineData("--headless needs --frames N", "--headless")]

@@ -52,8 +52,6 @@ public sealed class LevelChecker(ContentFiles content, int edition, bool measure
             string line = message.Split('\n', 2)[0].TrimEnd();
             if (level >= LogLevel.Warning && !notes.Contains(line)) notes.Add(line);
         }
-        bool console = Log.WriteToConsole;
-        Log.WriteToConsole = false;
         Log.AddThreadSink(Note);
         try
         {
@@ -77,7 +75,13 @@ public sealed class LevelChecker(ContentFiles content, int edition, bool measure
                 faults.AddRange(LevelLint.CheckScene(level, controller, session.Runtime, content));
                 band = BandOf(level, controller, session.Runtime);
                 waiting = controller.levelUIController?.DropPlacingPoint ?? Vector2.Zero;
-                if (level.Solution.Count > 0) solution = PlayGuarded(session, controller, PlacementPlan.Solution(level));
+                if (level.Solution.Count > 0)
+                {
+                    var stars = new StarCatcher();
+                    solution = PlayGuarded(session, controller, PlacementPlan.Solution(level), stars);
+                    if (solution.Won && Edition.Of(edition).HasAnimalStar && stars.Fault(controller) is { } missed)
+                        faults.Add("the reference solution cannot catch the star: " + missed);
+                }
             }
             if (solution is not null) faults.AddRange(CheckFastForward(key, level, solution));
 
@@ -118,7 +122,6 @@ public sealed class LevelChecker(ContentFiles content, int edition, bool measure
         finally
         {
             Log.RemoveSink(Note);
-            Log.WriteToConsole = console;
         }
     }
 
@@ -128,7 +131,7 @@ public sealed class LevelChecker(ContentFiles content, int edition, bool measure
         using var session = NewSession();
         if (!TryOpen(session, key, null, out var controller)) yield break;
         session.Host.Input.KeyHold(FastForward.HoldKey);
-        var fast = PlayGuarded(session, controller, PlacementPlan.Solution(level));
+        var fast = PlayGuarded(session, controller, PlacementPlan.Solution(level), new StarCatcher());
         if (fast.FastFrames == 0) yield return "holding the fast-forward key never sped the rain up";
         if (!fast.SameOutcomeAs(solution))
             yield return $"fast-forward changes how the reference solution ends: {fast.Summary}, not {solution.Summary}";
@@ -192,11 +195,11 @@ public sealed class LevelChecker(ContentFiles content, int edition, bool measure
         }
     }
 
-    private static PlayResult PlayGuarded(GameSession session, LevelControllerPM2 controller, PlacementPlan plan)
+    private static PlayResult PlayGuarded(GameSession session, LevelControllerPM2 controller, PlacementPlan plan, StarCatcher? stars = null)
     {
         try
         {
-            return LevelPlayer.Play(session, controller, plan);
+            return LevelPlayer.Play(session, controller, plan, stars);
         }
         catch (CallbackFailedException e)
         {

@@ -62,6 +62,7 @@ public static class LevelLint
         CheckComposites(runtime, faults);
         CheckTexts(controller, runtime, content, faults);
         CheckShowers(level, controller, faults);
+        foreach (var fault in Game.Actors.Hazards.HazardLint.Check(level, runtime)) faults.Add(fault.ToString());
         return faults;
     }
 

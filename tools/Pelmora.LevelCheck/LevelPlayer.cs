@@ -21,7 +21,8 @@ public static class LevelPlayer
 
     private const int FramesPerSecond = 60;
 
-    public static PlayResult Play(GameSession session, LevelControllerPM2 level, PlacementPlan plan)
+    /// <param name="stars">Clicks the animal's star when it is held up; null leaves it be.</param>
+    public static PlayResult Play(GameSession session, LevelControllerPM2 level, PlacementPlan plan, StarCatcher? stars = null)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(level);
@@ -31,7 +32,7 @@ public static class LevelPlayer
         for (int i = 0; i < plan.Moves.Count; i++)
         {
             var move = plan.Moves[i];
-            if (!RunUntil(host, level, () => level.orangeIsDead || IsDropReady(level), FramesForADrop))
+            if (!RunUntil(host, level, () => level.orangeIsDead || IsDropReady(level), FramesForADrop, stars))
                 return End(plan, PlayOutcome.Unfinished, level, Numbered(i, "the drop never came ready"));
             if (level.orangeIsDead) return End(plan, PlayOutcome.Lost, level, Numbered(i, "an orange died before this drop"));
             if (move.Wait > 0) host.RunGameSeconds(move.Wait);
@@ -45,7 +46,7 @@ public static class LevelPlayer
             return End(plan, PlayOutcome.Unfinished, level, "the plan has fewer moves than the level has drops");
 
         int fastFrames = 0;
-        if (!RunUntil(host, level, () => level.orangeIsDead || IsWinScored(level), SecondsForTheRain * FramesPerSecond, () => fastFrames++))
+        if (!RunUntil(host, level, () => level.orangeIsDead || IsWinScored(level), SecondsForTheRain * FramesPerSecond, stars, () => fastFrames++))
             return End(plan, PlayOutcome.Unfinished, level, string.Create(CultureInfo.InvariantCulture, $"neither a win nor a death within {SecondsForTheRain} s after the last drop"));
         var end = level.orangeIsDead
             ? End(plan, PlayOutcome.Lost, level, "an orange died")
@@ -84,13 +85,14 @@ public static class LevelPlayer
 
     private static bool IsWinScored(LevelControllerPM2 level) => level.levelWon && !level.levelWinning;
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, closing any tutorial page that opens meanwhile.</summary>
-    private static bool RunUntil(HeadlessHost host, LevelControllerPM2 level, Func<bool> done, int maxFrames, Action? fastFrame = null)
+    /// <summary>Runs frames until <paramref name="done"/> holds, closing any tutorial page that opens meanwhile and catching the star.</summary>
+    private static bool RunUntil(HeadlessHost host, LevelControllerPM2 level, Func<bool> done, int maxFrames, StarCatcher? stars, Action? fastFrame = null)
     {
         for (int frame = 0; frame < maxFrames; frame++)
         {
             if (done()) return true;
             CloseOpenTutorial(level);
+            stars?.Watch(host, level);
             if (host.Runtime.FramesPerFrame > 1) fastFrame?.Invoke();
             host.Frame();
         }

@@ -3,19 +3,19 @@ namespace Pelmora.Engine.Assets;
 /// <summary>
 /// Text resources read from files under the content folder. A resource name is tried as it stands and
 /// then with ".json", ".xml" and ".txt" appended, so "mainFile" finds content/mainFile.json.
-/// Texts are read as UTF-8 (a byte order mark is skipped).
+/// Texts are read as UTF-8 (a byte order mark is skipped), within the limits of <see cref="TextFileLimits"/>.
 /// </summary>
 public sealed class ContentResources : IResources
 {
     private static readonly string[] Extensions = ["", ".json", ".xml", ".txt"];
 
-    private readonly string rootWithSeparator;
+    private readonly string _rootWithSeparator;
 
     public ContentResources(string contentRoot)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         Root = Path.GetFullPath(contentRoot);
-        rootWithSeparator = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+        _rootWithSeparator = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
     }
 
     /// <summary>The content folder, as a full path.</summary>
@@ -24,7 +24,7 @@ public sealed class ContentResources : IResources
     public string? LoadText(string name)
     {
         var path = FindFile(name);
-        return path is null ? null : File.ReadAllText(path);
+        return path is null ? null : TextFileLimits.ReadText(path);
     }
 
     public bool Exists(string name) => FindFile(name) is not null;
@@ -39,7 +39,7 @@ public sealed class ContentResources : IResources
         {
             var candidate = Path.GetFullPath(Path.Combine(Root, relative + extension));
             // The name rules already keep a name inside the root; this holds even if they are loosened.
-            if (!candidate.StartsWith(rootWithSeparator, StringComparison.Ordinal)) return null;
+            if (!candidate.StartsWith(_rootWithSeparator, StringComparison.Ordinal)) return null;
             if (File.Exists(candidate)) return candidate;
         }
         return null;

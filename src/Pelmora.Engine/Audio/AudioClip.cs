@@ -35,6 +35,13 @@ public sealed class AudioClip
     /// <summary>Decoded interleaved frames, or null when the backend plays the file itself.</summary>
     public float[]? Samples { get; }
 
+    /// <summary>True for the stand-in of a sound file that could not be read: it plays as silence.</summary>
+    public bool IsSilent { get; private init; }
+
+    /// <summary>The stand-in of a sound that cannot be read: no frames, never handed to the device.</summary>
+    public static AudioClip Silence(string resourcePath) =>
+        new(NameOf(resourcePath), resourcePath, channels: 1, sampleRate: 44100, frameCount: 0) { IsSilent = true };
+
     /// <summary>False once the clip was unloaded; a source cannot play it any more.</summary>
     public bool IsLoaded { get; internal set; } = true;
 

@@ -2,7 +2,7 @@ using Pelmora.Engine.Assets;
 
 namespace Pelmora.Engine.Audio;
 
-/// <summary>Where the bytes of sound files come from, by resource path without extension ("sounds/sfx/drop").</summary>
+/// <summary>Where the bytes of sound files come from, by resource path without extension ("sounds/sfx/hit").</summary>
 public interface IAudioFiles
 {
     /// <summary>The file of the resource path: its name for messages, and its bytes; null when there is none.</summary>
@@ -18,41 +18,44 @@ public sealed class ContentAudioFiles : IAudioFiles
 {
     public const string Extension = ".wav";
 
-    private readonly string root;
-    private readonly string rootWithSeparator;
+    /// <summary>The largest sound file read: several minutes of CD-quality music.</summary>
+    public const int MaxSoundBytes = 128 * 1024 * 1024;
+
+    private readonly string _root;
+    private readonly string _rootWithSeparator;
 
     public ContentAudioFiles(string contentRoot)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
-        root = Path.GetFullPath(contentRoot);
-        rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        _root = Path.GetFullPath(contentRoot);
+        _rootWithSeparator = Path.EndsInDirectorySeparator(_root) ? _root : _root + Path.DirectorySeparatorChar;
     }
 
     public AudioFile? Find(string resourcePath)
     {
         ResourceNames.Validate(resourcePath);
         var relative = resourcePath.Replace('/', Path.DirectorySeparatorChar) + Extension;
-        var full = Path.GetFullPath(Path.Combine(root, relative));
-        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal) || !File.Exists(full)) return null;
-        return new AudioFile(resourcePath + Extension, full, () => File.ReadAllBytes(full));
+        var full = Path.GetFullPath(Path.Combine(_root, relative));
+        if (!full.StartsWith(_rootWithSeparator, StringComparison.Ordinal) || !File.Exists(full)) return null;
+        return new AudioFile(resourcePath + Extension, full, () => Assets.TextFileLimits.ReadBytes(full, MaxSoundBytes));
     }
 }
 
 /// <summary>Sound files held in memory (tests, generated tones).</summary>
 public sealed class MemoryAudioFiles : IAudioFiles
 {
-    private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
 
     public void Set(string resourcePath, byte[] wavBytes)
     {
         ResourceNames.Validate(resourcePath);
-        files[resourcePath] = wavBytes ?? throw new ArgumentNullException(nameof(wavBytes));
+        _files[resourcePath] = wavBytes ?? throw new ArgumentNullException(nameof(wavBytes));
     }
 
     public AudioFile? Find(string resourcePath)
     {
         ResourceNames.Validate(resourcePath);
-        return files.TryGetValue(resourcePath, out var bytes)
+        return _files.TryGetValue(resourcePath, out var bytes)
             ? new AudioFile(resourcePath + ContentAudioFiles.Extension, null, () => bytes)
             : null;
     }

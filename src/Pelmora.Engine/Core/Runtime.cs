@@ -465,12 +465,18 @@ public sealed partial class Runtime
     // ---- errors ------------------------------------------------------------------------------------
     internal static string Where(Component c, string hook) => $"{c.GetType().Name}.{hook} on '{(c.IsAlive ? c.GameObject.Name : "?")}'";
 
+    /// <summary>Raised for every error as it is reported, before the host takes it; a handler that throws is ignored.</summary>
+    public event Action<CallbackError>? ErrorReported;
+
     /// <summary>Logs an exception of one callback and keeps it for the host; the loop goes on.</summary>
     public void Report(string where, Exception e)
     {
         if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
-        _errors.Add(new CallbackError(where, e));
+        var error = new CallbackError(where, e);
+        _errors.Add(error);
         Log.Error($"{where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        try { ErrorReported?.Invoke(error); }
+        catch (Exception handlerError) { Log.Error($"a handler of reported errors failed: {handlerError.Message}"); }
     }
 
     internal void Guard(Component c, string what, Action action)

@@ -32,7 +32,19 @@ public sealed class ScriptedPlayback : IInputSource
     /// <summary>True once every event has been played.</summary>
     public bool Finished => _next >= _events.Length;
 
-    public static ScriptedPlayback Load(Runtime runtime, string path) => new(runtime, Parse(File.ReadAllLines(path), path));
+    /// <summary>The largest script read: hours of play-through.</summary>
+    public const int MaxScriptBytes = 4 * 1024 * 1024;
+
+    /// <summary>The longest script line read; a real event line is a few dozen characters.</summary>
+    public const int MaxScriptLineLength = 1024;
+
+    /// <summary>The events of a script file, within <see cref="MaxScriptBytes"/> and <see cref="MaxScriptLineLength"/>.</summary>
+    /// <exception cref="InputScriptException">A line cannot be read.</exception>
+    /// <exception cref="InvalidDataException">The file is too long, holds too long a line, or is not UTF-8.</exception>
+    public static List<ScriptedEvent> ReadFile(string path) =>
+        Parse(Assets.TextFileLimits.ReadLines(path, MaxScriptBytes, MaxScriptLineLength), path);
+
+    public static ScriptedPlayback Load(Runtime runtime, string path) => new(runtime, ReadFile(path));
 
     public static List<ScriptedEvent> Parse(IReadOnlyList<string> lines, string source)
     {
@@ -42,7 +54,7 @@ public sealed class ScriptedPlayback : IInputSource
             string line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            InputScriptException Fault(string what) => new($"{source}, line {i + 1}: {what}: \"{lines[i]}\"");
+            InputScriptException Fault(string what) => new($"{source}, line {i + 1}: {what}: \"{Shorten(lines[i])}\"");
             if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) || at < 0 || !double.IsFinite(at))
                 throw Fault("the time must be a number of seconds, 0 or more");
             if (parts.Length < 2) throw Fault("an action is missing");
@@ -94,4 +106,7 @@ public sealed class ScriptedPlayback : IInputSource
             }
         }
     }
+
+    // a faulty line is quoted in the message, but never more than a screenful of it
+    private static string Shorten(string line) => line.Length <= 80 ? line : string.Concat(line.AsSpan(0, 80), "...");
 }

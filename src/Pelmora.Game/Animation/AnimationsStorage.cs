@@ -51,6 +51,8 @@ public sealed class AnimationsStorage
         if (movieClipsDict.ContainsKey(_nameMovieClip)) return;
         string resource = ClipTextFormat.ClipResource(_nameMovieClip);
         string body = loadText(resource) ?? throw ClipDataException.MissingResource(resource);
+        // an empty file would register a clip without sequences and fail later, far from its cause
+        if (string.IsNullOrWhiteSpace(body)) throw new ClipDataException(new ClipTextPlace(resource, _nameMovieClip), "the file is empty");
         Register(new NamedClip(_nameMovieClip, ClipTextReader.ReadBody(body, resource, _nameMovieClip)), resource);
     }
 
@@ -87,6 +89,11 @@ public sealed class AnimationsStorage
             ?? throw new InvalidOperationException($"Sprite set \"{_namePrefab}\" could not be loaded.");
         spritesDict.Add(_namePrefab, sprites);
     }
+
+    /// <summary>Reads a sprite set without registering it (for a scene that keeps a set of its own).</summary>
+    public IReadOnlyList<Sprite> ReadSpriteSet(string _namePrefab) =>
+        loadSpriteSet(_namePrefab ?? throw new ArgumentNullException(nameof(_namePrefab)))
+        ?? throw new InvalidOperationException($"Sprite set \"{_namePrefab}\" could not be loaded.");
 
     public bool IsSpritesPrefabAlreadyLoaded(string _namePrefab) => spritesDict.Contains(_namePrefab);
 

@@ -213,7 +213,8 @@ internal ref struct ClipBodyReader
     {
         int fieldCount = piece.Count(ClipTextFormat.FieldSeparator) + 1;
         int numberEnd = piece.IndexOf(ClipTextFormat.FieldSeparator);
-        if (fieldCount < 3)
+        // the number alone ("5", or "5$" with nothing after the "$") is a part left where it was
+        if (fieldCount == 1 || (fieldCount == 2 && piece[(numberEnd + 1)..].IsWhiteSpace()))
         {
             return PartData.Unchanged(ReadPartNumber(numberEnd < 0 ? piece : piece[..numberEnd], offset), ord);
         }

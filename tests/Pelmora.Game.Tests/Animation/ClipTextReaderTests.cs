@@ -82,6 +82,7 @@ public class ClipTextReaderTests
         { "first*1*1#x1", "part 0", "part number is not a decimal integer: \"x1\"" },
         { "a*0@first*1*2#0$1$2$3$4#1$2$3", "sequence 1 \"first\", frame 0, part 1 (character 24)", "3 fields" },
         { "first*1*1#1$2$3$4", "part 0", "4 fields" },
+        { "first*1*1#4000$garbage", "part 0", "2 fields" },
         { "first*1*1#1$2$3$4$5$6", "part 0", "6 fields" },
         { "first*1*1#0$1,5$0$0$1", "part 0 (character 12)", "x is not a decimal number with a full stop: \"1,5\"" },
         { "first*1*1#0$1$2$3$", "part 0", "a is not a decimal number" },

@@ -19,7 +19,7 @@ public sealed class LevelFileReaderTests
             {
               "level": { "ambientLevelName": "amb_world1", "starLimit1": 950 },
               "limitLine": { "y": 0.5 },
-              "actors": [ { "kind": "orange", "position": [1, 2] }, { "kind": "bomb", "anything": 1 } ],
+              "actors": [ { "kind": "orange", "position": [1, 2] }, { "kind": "bomb", "radius": 2 } ],
               "drops": [ { "kind": "ball", "sprite": "drop_ball" }, { "kind": "heavyBox", "sprite": "drop_box_heavy", "collider": { "box": [1, 1] } } ],
               "cloud": { "cloudObligatoryDelay": 1, "cloudDelay": 2, "speed": 3, "yCloud": 4, "shower": [[0, 0], [1, 1], [2, 2]], "kakaDelay": 5 },
               "solution": [ { "wait": 0, "release": [0, 3] }, { "wait": 1, "release": [1, 3] } ]

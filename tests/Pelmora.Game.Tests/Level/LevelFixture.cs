@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pelmora.Engine.Assets;
+using Pelmora.Game.Animation;
 using Pelmora.Engine.Input;
 using Pelmora.Game.Core;
 using Pelmora.Game.Level;
@@ -23,11 +24,15 @@ public sealed class LevelFixture : IDisposable
     /// <summary>A static shelf above the limit line, so a drop can be released onto something solid.</summary>
     public static readonly Vector2 Shelf = new(-5f, 2f);
 
-    public static string LevelJson(int drops = 2) => $$"""
+    /// <param name="drops">Crates in the queue.</param>
+    /// <param name="actors">More actors, written as JSON objects, each followed by a comma.</param>
+    /// <param name="tutorial">The level shows the start and star tutorials.</param>
+    public static string LevelJson(int drops = 2, string actors = "", bool tutorial = false) => $$"""
         {
-          "level": { "ambientLevelName": "amb_world1", "starLimit1": 950 },
+          "level": { "ambientLevelName": "amb_world1", "starLimit1": 950{{(tutorial ? ", \"levelWithTutorial\": true" : "")}} },
           "limitLine": { "y": {{LimitY}} },
           "actors": [
+            {{actors}}
             { "kind": "platform", "sprite": "w1_platform_floor", "position": [0, -4], "scale": [1.3, 1], "collider": { "box": [15, 1] } },
             { "kind": "platform", "sprite": "w1_platform_stone_s", "position": [{{Shelf.X}}, {{Shelf.Y}}], "collider": { "box": [2, 0.6] } }
           ],
@@ -48,6 +53,8 @@ public sealed class LevelFixture : IDisposable
         }
         resources.Set("levels/" + Key, levelJson ?? LevelJson());
         resources.Set(DropGuideTable.Resource, File.ReadAllText(Path.Combine(content, "levels", "shared", "drop_guides.json")));
+        // the first edition takes every clip from the combined file it reads at start-up
+        if (edition == 1) resources.Set(ClipTextFormat.CombinedResource, File.ReadAllText(Path.Combine(content, "animations", "animzq_PMAnim.txt")));
         foreach (var number in new[] { 0, 1 })
         {
             var name = SoundPreloader.ResourceName(edition, number);

@@ -56,7 +56,7 @@ public sealed class LevelPlayTests
         f.Harness.Frames(1);
         var renderer = drop.GetComponent<SpriteRenderer>()!;
         Assert.Equal((1f, 0f, 0f), (renderer.Color.R, renderer.Color.G, renderer.Color.B));
-        Assert.Equal(SortingLayers.DropLayerName, renderer.SortingLayerName);
+        Assert.Equal(GameSortingLayers.DropLayerName, renderer.SortingLayerName);
 
         // picked up again and moved clear of the shelf it turns white
         f.Press(LevelFixture.Shelf);
@@ -210,14 +210,14 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
-    public void The_pause_boxs_button_plays_on()
+    public void The_pause_screens_close_button_plays_on()
     {
         using var f = new LevelFixture();
         f.RunUntilDropWaits();
         f.PressKey(Key.Escape);
         var box = f.Level.pauseBoxController!;
         f.Harness.Frames(15);
-        box.YesHandler();
+        box.NoBoxHandler();
         f.Harness.Host.RunUntil(() => GameManager.gameState == GameState.LEVEL, 60);
         Assert.False(f.Level.isPaused);
         Assert.Equal(1f, f.Harness.Runtime.Clock.TimeScale);

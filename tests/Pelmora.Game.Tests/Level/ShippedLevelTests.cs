@@ -11,7 +11,7 @@ namespace Pelmora.Game.Tests.Level;
 public sealed class ShippedLevelTests
 {
     /// <summary>Every text resource of the repository's content folder, by resource name.</summary>
-    private static MemoryResources ContentTexts(string content)
+    internal static MemoryResources ContentTexts(string content)
     {
         var resources = GameHarness.RepositoryResources();
         foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))

@@ -5,8 +5,8 @@ namespace Pelmora.Game.Actors.Hazards;
 
 /// <summary>
 /// The hazards' one way to the sound manager: one-shot effects and the two looped machine sounds. Without a running
-/// sound manager (a level built headless without it) every call is silent. <see cref="Played"/> tells the level's
-/// listeners (and the tests) which sounds were asked for.
+/// sound manager (a level built headless without it) every call is silent. The game's
+/// <see cref="HazardSoundListeners"/> hear which sounds were asked for.
 /// </summary>
 public static class HazardSounds
 {
@@ -19,20 +19,7 @@ public static class HazardSounds
     public const string LaserSparks = "laser_sparks_sound";
     public const string WindMachine = "windMakersCycle";
 
-    /// <summary>Every sound a hazard asks for, as it asks: its name and whether it loops.</summary>
-    public static event Action<string, bool>? Played
-    {
-        add => GameContext.Current.Feature<Listeners>().Played += value;
-        remove => GameContext.Current.Feature<Listeners>().Played -= value;
-    }
-
-    private sealed class Listeners
-    {
-        public Action<string, bool>? Played;
-    }
-
-    private static void Tell(string name, bool looped) =>
-        GameContext.CurrentOrNull?.FindFeature<Listeners>()?.Played?.Invoke(name, looped);
+    private static void Tell(string name, bool looped) => GameContext.CurrentOrNull?.FindFeature<HazardSoundListeners>()?.Tell(name, looped);
 
     private static SoundManager? Manager => SoundManager.Instance is { IsAlive: true } manager ? manager : null;
 
@@ -58,4 +45,12 @@ public static class HazardSounds
     /// <summary>The handle's latest play is still sounding.</summary>
     public static bool IsSounding(AudioClipData? sound) =>
         sound?.audioSourceFader is { IsAlive: true } fader && ReferenceEquals(fader.PlayingData, sound) && !fader.IsFree;
+}
+
+/// <summary>Who hears, in one game, every sound its hazards ask for: the sound's name and whether it loops.</summary>
+public sealed class HazardSoundListeners
+{
+    public event Action<string, bool>? Played;
+
+    internal void Tell(string name, bool looped) => Played?.Invoke(name, looped);
 }

@@ -60,6 +60,9 @@ public class ZQLaser : ZQAnimation
     /// <summary>The lasers that need the spark sound in the current frame.</summary>
     public static List<GameObject> whoNeedSparkSoundArray => Share.whoNeedSparkSoundArray;
 
+    /// <summary>This laser owns the spark sound and has it on.</summary>
+    public bool SparkSoundOn => sparklesAudio is not null;
+
     /// <summary>The points of the beam traced in the last frame: where it bounced, and where it ends.</summary>
     public ReadOnlySpan<Vector2> TracedPoints => _points.AsSpan(0, _pointCount);
 

@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Engine;
 using Pelmora.Engine.Physics;
 using Pelmora.Engine.Rendering;
@@ -17,6 +18,8 @@ public sealed class ZQPiece : Component
     public SpriteRenderer? sr;
     public RigidBody? rb;
     public Collider? colliderPiece;
+    /// <summary>Pictures a piece made from a shared template picks one of, so a bomb's debris is not all alike.</summary>
+    public Sprite[] sprites = Array.Empty<Sprite>();
     [NonSerialized] private Action? _fadeStep;
 
     /// <summary>Takes its parts and draws on the sorting layer "z_" + <paramref name="layerPiece"/> at <paramref name="order"/>.</summary>
@@ -25,12 +28,13 @@ public sealed class ZQPiece : Component
         sr ??= GetComponent<SpriteRenderer>();
         rb ??= GetComponent<RigidBody>();
         colliderPiece ??= GetComponent<Collider>();
+        var random = Runtime.Random;
         if (sr is not null)
         {
-            sr.SortingLayerName = SortingLayers.ZLayerName(layerPiece);
+            if (sprites.Length > 1) sr.Sprite = sprites[random.Range(0, sprites.Length)];
+            sr.SortingLayerName = GameSortingLayers.ZLayerName(layerPiece);
             sr.SortingOrder = order;
         }
-        var random = Runtime.Random;
         disappearSpeed = random.Range(0.05f, 0.2f);
         delayBeforeDisappear = random.Range(3f, 7f);
     }

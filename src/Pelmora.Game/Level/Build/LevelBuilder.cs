@@ -25,8 +25,9 @@ public static class LevelBuilder
     public const int BackgroundOrder = -1000;
 
     /// <summary>Template names the level looks for; boxes that are not registered are left empty.</summary>
-    public const string PauseBoxTemplate = "pauseBox";
-    public const string WinScreenTemplate = "winScreen";
+    public const string PauseBoxTemplate = End.LevelEndTemplates.PauseBox;
+    public const string WinScreenTemplate = End.LevelEndTemplates.WinScreen;
+    public const string WinBurstTemplate = End.LevelEndTemplates.WinBurst;
     public const string Help1Template = TutorialTemplates.Start1;
     public const string Help2Template = TutorialTemplates.Start2;
     public const string Help3Template = TutorialTemplates.Star;
@@ -42,6 +43,7 @@ public static class LevelBuilder
         LoadArt(level.Key);
         runtime.Camera.Center = level.CameraCenter;
 
+        LevelEffectTemplates.Register(runtime);
         var controller = new GameObject(ControllerName, runtime).AddComponent<LevelControllerPM2>();
         PanelTemplates.Apply(controller);
         ApplySettings(runtime, controller, level.Settings);
@@ -76,14 +78,16 @@ public static class LevelBuilder
         controller.orangeCount = settings.OrangeCount;
         var templates = runtime.Templates;
         GameObject? Template(string name) => templates.Exists(name) ? templates.Get(name) : null;
-        // Until the pause screen has its own template, a two-button message box serves as the pause box.
-        controller.pauseBoxPrefab = Template(PauseBoxTemplate) ?? controller.smallMessageBoxPrefab;
+        controller.pauseBoxPrefab = Template(PauseBoxTemplate);
         controller.winScreenPrefab = Template(WinScreenTemplate);
+        controller.levelStarEffectWinScreenPrefab = Template(WinBurstTemplate);
         controller.help1Prefab = Template(Help1Template);
         controller.help2Prefab = Template(Help2Template);
         controller.help3Prefab = Template(Help3Template);
         controller.helpHelmetsPrefab = Template(HelpHelmetsTemplate);
         controller.pylPrefab = Template(DustPuffTemplate);
+        controller.levelStarEffectPrefab = Template(LevelEffectTemplates.StarEffect);
+        controller.levelStarEffectWinScreenPrefab = Template(LevelEffectTemplates.StarEffectWinScreen);
     }
 
     private static GameObject? BuildBackground(LevelBuildContext context)

@@ -138,8 +138,8 @@ public static class LevelFileReader
         {
             var drop = items[i].Object("kind", "sprite", "icon", "shape", "collider", "tag", "guide", "blink", "density", "friction", "bounciness");
             var kind = drop.Required("kind").Enum(DropKinds.ByName);
-            // a spare orange is drawn by the orange's own art: its sprite may be left out
-            string sprite = kind == DropKind.Orange ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name();
+            // a spare orange, a bomb and a pane are drawn by their actor's own art: their sprite may be left out
+            string sprite = kind is DropKind.Orange or DropKind.Bomb or DropKind.Glass ? drop.Optional("sprite")?.Name() ?? "" : drop.Required("sprite").Name();
             drops[i] = new DropData(
                 kind,
                 sprite,
@@ -205,12 +205,12 @@ public static class LevelFileReader
         return result;
     }
 
-    private static CloudData ReadCloud(LevelJsonNode node)
+    private static CloudValues ReadCloud(LevelJsonNode node)
     {
         node.Object("cloudObligatoryDelay", "cloudDelay", "speed", "yCloud", "shower", "kakaDelay");
         var shower = node.Required("shower").Array();
         if (shower.Count != 3) throw node.Required("shower").Fail("a shower is three drops: [[x1, y1], [x2, y2], [x3, y3]]");
-        return new CloudData(
+        return new CloudValues(
             node.Required("cloudObligatoryDelay").IntAtLeast(0),
             node.Required("cloudDelay").IntAtLeast(0),
             node.Required("speed").PositiveFloat(),
