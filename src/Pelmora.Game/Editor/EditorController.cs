@@ -76,6 +76,8 @@ public sealed class EditorController : Component
 
     protected override void Update()
     {
+        // the level's own start sets the clock going: while editing it stands still
+        Runtime.Clock.TimeScale = 0f;
         var input = Runtime.Input;
         bool ctrl = input.IsHeld(Key.Control), shift = input.IsHeld(Key.Shift);
         var pointer = Runtime.Camera.ScreenToWorld(input.PointerPosition);
