@@ -10,7 +10,8 @@ namespace Pelmora.Game.Screens.Social;
 /// <summary>
 /// A short card that slides down at the top right corner when the game services confirm an achievement: its
 /// badge, "Achievement unlocked!" and its name. Cards for several achievements follow one another. It runs
-/// in real time, so a paused level does not hold it, and it outlives changes of scene.
+/// in real time, so a paused level does not hold it. A new scene takes it down with the cards still waiting
+/// (the player has moved on), and once the last card has gone up nothing of it is left.
 /// </summary>
 public sealed class AchievementToast : Component
 {
@@ -20,6 +21,8 @@ public sealed class AchievementToast : Component
     public const float ShowSeconds = 2.6f;
 
     private readonly Queue<ZQAchievement> waiting = new();
+    private AchievementsController? achievements;
+    private Canvas? canvas;
     private UIRect? card;
     private Image? icon;
     private Text? header, title;
@@ -40,14 +43,42 @@ public sealed class AchievementToast : Component
         var holder = new GameObject(ObjectName);
         GameObject.DontDestroyOnLoad(holder);
         var toast = holder.AddComponent<AchievementToast>();
-        AchievementsController.Instance.Unlocked += toast.Enqueue;
+        toast.achievements = AchievementsController.Instance;
+        toast.achievements.Unlocked += toast.Enqueue;
+        runtime.Scenes.SceneLoaded += toast.SceneLoaded;
         return toast;
+    }
+
+    // the card goes once nothing waits: unlocking is rare, and nothing of it stays between toasts
+    private void TakeDown()
+    {
+        if (canvas is not null) Runtime.Destroy(canvas.GameObject);
+        canvas = null;
+        card = null;
+        icon = null;
+        header = null;
+        title = null;
+    }
+
+    private void SceneLoaded(Scene scene)
+    {
+        waiting.Clear();
+        Showing = null;
+        Shown = 0f;
+        TakeDown();
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.Scenes.SceneLoaded -= SceneLoaded;
+        if (achievements is not null) achievements.Unlocked -= Enqueue;
+        TakeDown();
     }
 
     // the card is made when the first achievement comes, once the fonts and art of the language are there
     private void Build()
     {
-        var canvas = UiFactory.Canvas(ObjectName + "Canvas", PanelTemplates.SortingLayer, PanelTemplates.OverlayOrder + 10);
+        canvas = UiFactory.Canvas(ObjectName + "Canvas", PanelTemplates.SortingLayer, PanelTemplates.OverlayOrder + 10);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var parent = canvas.Transform;
         var size = new Vector2(380f, 96f);
@@ -89,6 +120,7 @@ public sealed class AchievementToast : Component
             Showing = null;
             Shown = 0f;
             card.GameObject.SetActive(false);
+            if (waiting.Count == 0) TakeDown();
             return;
         }
         float t = shownFor < SlideSeconds ? shownFor / SlideSeconds

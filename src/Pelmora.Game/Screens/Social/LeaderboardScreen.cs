@@ -13,7 +13,6 @@ public static class LeaderboardScreen
     public const string ObjectName = "LeaderboardBox";
     public const string TitleKey = "_loc_leaderboardTitle";
     public const string TotalKey = "_loc_bestTotal";
-    public const string WorldKeyPrefix = "_loc_world";
     public const string NoScoreKey = "_loc_noScoreYet";
 
     public static SocialBox Open(Runtime runtime) =>
@@ -28,7 +27,7 @@ public static class LeaderboardScreen
         for (int world = 1; world <= build.openedRooms; world++)
         {
             if (ZQUtils.GetLevelCountInRoom(world) == 0) continue;
-            var title = GameTexts.Get(WorldKeyPrefix + world.ToString(CultureInfo.InvariantCulture)).text;
+            var title = GameTexts.Get("_loc_world" + world.ToString(CultureInfo.InvariantCulture)).text;
             rows.Add(Row(services, title, "", ZQGameServices.WorldLeaderboardId(world)));
         }
         return rows;
