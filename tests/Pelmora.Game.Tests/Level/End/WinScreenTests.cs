@@ -147,6 +147,18 @@ public sealed class WinScreenTests
         Assert.Equal(1, f.CloudSyncs);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Exactly_one_of_the_comic_and_next_level_buttons_is_shown(bool comic)
+    {
+        using var f = new LevelEndFixture();
+        f.Level.RunUntilDropWaits();
+        f.Controller.OpenWinScreen(new Pelmora.Game.Level.Outcome.WinNext(comic, false, !comic, false));
+        var win = f.WinScreen;
+        Assert.Equal((comic, !comic), (win.comixButton!.GameObject.ActiveSelf, win.nextlevelButton!.GameObject.ActiveSelf));
+    }
+
     private static void AssertAt(double? expected, double? actual)
     {
         if (expected is null)
