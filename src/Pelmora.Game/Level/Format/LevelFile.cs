@@ -14,7 +14,21 @@ public sealed record LevelFile(
     IReadOnlyList<LevelActorData> Actors,
     IReadOnlyList<DropData> Drops,
     CloudData Cloud,
-    IReadOnlyList<SolutionStep> Solution);
+    IReadOnlyList<SolutionStep> Solution)
+{
+    /// <summary>Where the cloud and the bird turn back (the HUD's markers).</summary>
+    public HudMarkers Markers { get; init; } = HudMarkers.Default;
+}
+
+/// <summary>
+/// The HUD's two scene points: the cloud flies from x = −|<see cref="CloudPosition"/>.X| to +|x|, and a bird turns back
+/// at ±<see cref="BirdiePosition"/>.X (the marker stands on the left, so its x is negative). Both lie beyond the
+/// widest view of the level, so the cloud and the bird come and go out of sight.
+/// </summary>
+public sealed record HudMarkers(Vector2 CloudPosition, Vector2 BirdiePosition)
+{
+    public static readonly HudMarkers Default = new(new Vector2(13f, 3.2f), new Vector2(-11f, 3f));
+}
 
 /// <summary>Values of the level controller and the HUD that differ per level.</summary>
 public sealed record LevelSettings(string AmbientLevelName, bool LevelWithTutorial, int StarLimit1, int OrangeCount);
