@@ -84,7 +84,7 @@ public sealed class LevelRainBench : IBench
     }
 
     /// <summary>Plays the level's reference solution and times every frame of its rain.</summary>
-    private static RainFigures Rain(ContentFiles content, string key, Action? rainStarts = null)
+    internal static RainFigures Rain(ContentFiles content, string key, Action? rainStarts = null)
     {
         using var session = new GameSession(content, Edition);
         var level = session.OpenLevel(key);
@@ -123,7 +123,7 @@ public sealed class LevelRainBench : IBench
         return alive;
     }
 
-    private sealed record RainFigures(string Level, long[] Times, int Frames, int Released, int PeakAlive, int Collections, int Gen0, long Bytes, bool Won)
+    internal sealed record RainFigures(string Level, long[] Times, int Frames, int Released, int PeakAlive, int Collections, int Gen0, long Bytes, bool Won)
     {
         private readonly double[] sorted = SortedMilliseconds(Times, Frames);
 

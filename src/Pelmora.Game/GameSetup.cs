@@ -123,6 +123,7 @@ public static class GameSetup
         Screens.Panels.PanelsPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
         Screens.Garderob.GarderobScene.Register(runtime);
+        Screens.Comix.ComixScene.RegisterAll(runtime);
         Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
         Screens.Notices.ContentErrorScreen.Watch(runtime);
         return new ConfiguredGame(application, services, build.initScene);

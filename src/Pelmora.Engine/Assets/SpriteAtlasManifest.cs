@@ -42,8 +42,11 @@ public sealed class SpriteAtlasManifest
     public static SpriteAtlasManifest Load(string path)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (IOException e) { throw new SpriteManifestException(path, null, $"cannot be read ({e.Message})", e); }
+        try { bytes = TextFileLimits.ReadBytes(path, TextFileLimits.MaxBytes); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            throw new SpriteManifestException(path, null, $"cannot be read ({e.Message})", e);
+        }
         return Parse(bytes, path);
     }
 

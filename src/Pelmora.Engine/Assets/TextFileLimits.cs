@@ -4,7 +4,7 @@ using System.Text;
 namespace Pelmora.Engine.Assets;
 
 /// <summary>
-/// Reads the text files the game is given (content, play-through scripts) within a size and a line
+/// Reads the files the game is given (content, play-through scripts) within a size and a line
 /// length, so that a huge or endless file (a wrong path, a device such as /dev/zero) fails at once with
 /// a message naming the file, instead of filling the memory. Bytes that are not UTF-8 are refused too.
 /// </summary>
@@ -47,8 +47,12 @@ public static class TextFileLimits
         return lines.Length > 0 && lines[^1].Length == 0 ? lines[..^1] : lines;
     }
 
-    private static byte[] ReadBytes(string path, int maxBytes)
+    /// <summary>The bytes of a file of at most <paramref name="maxBytes"/> (a device or a pipe is read no further).</summary>
+    /// <exception cref="InvalidDataException">The file is longer.</exception>
+    public static byte[] ReadBytes(string path, int maxBytes)
     {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         // a device or a pipe has no length: read no further than the limit
         var buffer = new MemoryStream();
@@ -61,7 +65,7 @@ public static class TextFileLimits
             if (buffer.Length > maxBytes)
             {
                 throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
-                    $"{path}: the file is longer than {maxBytes} bytes, more than any file of the game"));
+                    $"{path}: the file is longer than {maxBytes} bytes, more than a file of its kind may be"));
             }
         }
 

@@ -18,6 +18,9 @@ public sealed class ContentAudioFiles : IAudioFiles
 {
     public const string Extension = ".wav";
 
+    /// <summary>The largest sound file read: several minutes of CD-quality music.</summary>
+    public const int MaxSoundBytes = 128 * 1024 * 1024;
+
     private readonly string root;
     private readonly string rootWithSeparator;
 
@@ -34,7 +37,7 @@ public sealed class ContentAudioFiles : IAudioFiles
         var relative = resourcePath.Replace('/', Path.DirectorySeparatorChar) + Extension;
         var full = Path.GetFullPath(Path.Combine(root, relative));
         if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal) || !File.Exists(full)) return null;
-        return new AudioFile(resourcePath + Extension, full, () => File.ReadAllBytes(full));
+        return new AudioFile(resourcePath + Extension, full, () => Assets.TextFileLimits.ReadBytes(full, MaxSoundBytes));
     }
 }
 

@@ -16,6 +16,9 @@ public sealed record ScheduledNotification(string Title, string Text, DateTimeOf
 /// </summary>
 public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
 {
+    /// <summary>The largest older-edition save read: such a save is a few kilobytes of settings and scores.</summary>
+    public const int MaxOlderSaveBytes = 1024 * 1024;
+
     private readonly Runtime runtime;
     private readonly INotificationPresenter presenter;
     private readonly TimeProvider clock;
@@ -91,9 +94,11 @@ public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
                 runtime.PostMessage(objectName, methodNoSaves, "");
                 return;
             }
-            text = File.ReadAllText(path);
+            // decoded as before (bad bytes become replacement characters); only the size is limited
+            using var reader = new StreamReader(new MemoryStream(Assets.TextFileLimits.ReadBytes(path, MaxOlderSaveBytes)), detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning($"older save {path} cannot be read: {e.Message}");
             runtime.PostMessage(objectName, methodNoSaves, "");

@@ -90,6 +90,11 @@ public sealed class AnimationsStorage
         spritesDict.Add(_namePrefab, sprites);
     }
 
+    /// <summary>Reads a sprite set without registering it (for a scene that keeps a set of its own).</summary>
+    public IReadOnlyList<Sprite> ReadSpriteSet(string _namePrefab) =>
+        loadSpriteSet(_namePrefab ?? throw new ArgumentNullException(nameof(_namePrefab)))
+        ?? throw new InvalidOperationException($"Sprite set \"{_namePrefab}\" could not be loaded.");
+
     public bool IsSpritesPrefabAlreadyLoaded(string _namePrefab) => spritesDict.Contains(_namePrefab);
 
     /// <summary>Forgets the named sprite set, or every set when the name is empty.</summary>

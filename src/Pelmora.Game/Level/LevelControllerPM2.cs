@@ -102,8 +102,6 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     // ---- run time ----------------------------------------------------------------------------------------
     [NonSerialized] public BigDropState bigDropState;
     [NonSerialized] public LevelState levelState;
-    [NonSerialized] public AudioClipData? ambientAudioClipData;
-    [NonSerialized] public string lastAmbientSound = "";
     [NonSerialized] public BaseBoxPanel? pauseBoxController;
     [NonSerialized] public BaseBoxPanel? winScreenController;
     [NonSerialized] public BaseBoxPanel? messageBoxController;
@@ -130,10 +128,34 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     [NonSerialized] public bool isResetting;
     [NonSerialized] public int worldNumFive;
     [NonSerialized] public Vector3 oldBackPosition;
-    [NonSerialized] public List<AudioSourceFader?> ambientSoundsArray = new();
     [NonSerialized] public List<SoundPreloader> soundPreloaders = new();
 
     [NonSerialized] private bool entered;
+    [NonSerialized] private readonly LevelAmbience ambience = new();
+    [NonSerialized] private LevelTutorials? tutorials;
+
+    /// <summary>The level's looped background sound, once it plays.</summary>
+    public AudioClipData? ambientAudioClipData
+    {
+        get => ambience.Loop;
+        set => ambience.Loop = value;
+    }
+
+    /// <summary>The ambient one-shot sound played last.</summary>
+    public string lastAmbientSound
+    {
+        get => ambience.LastSound;
+        set => ambience.LastSound = value;
+    }
+
+    /// <summary>The ambient one-shot sounds still playing.</summary>
+    public List<AudioSourceFader?> ambientSoundsArray
+    {
+        get => ambience.Sounds;
+        set => ambience.Sounds = value;
+    }
+
+    private LevelTutorials Tutorials => tutorials ??= new LevelTutorials(this);
 
     /// <summary>The level key: the scene's name.</summary>
     public string LevelKey => GameObject.Scene?.Name ?? "";
@@ -217,7 +239,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
             DressCustomizedOrange(customizedOrange);
 
         LevelSound.PlayMusic(ZQUtils.GetLevelParseNum(LevelKey).numRoom);
-        ambientAudioClipData = LevelSound.Play(ambientLevelName, loop: true, withFade: true, putInCache: false);
+        ambience.StartLoop(ambientLevelName);
 
         if (backgroundObj is not null)
         {
@@ -268,22 +290,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
     // ---- the start of the level ------------------------------------------------------------------------
     /// <summary>The icon of the first drop has landed: the tutorial, the helmet tutorial, or the drops at once.</summary>
-    public void StartLevel()
-    {
-        if (levelWithTutorial && !wasLevelReset)
-        {
-            OpenStartTutorial();
-        }
-        else if (ZQPlayerPrefs.Instance.HasKey(Constants.TUTOR_ABOUT_HELMETS_WAS_SHOWED_KEY) || levelWasLostTimes < 3)
-        {
-            StartLevelAfterTutorial();
-        }
-        else
-        {
-            ZQPlayerPrefs.Instance.SetInt(Constants.TUTOR_ABOUT_HELMETS_WAS_SHOWED_KEY, 1);
-            OpenHelmetsTutorial();
-        }
-    }
+    public void StartLevel() => Tutorials.StartLevel();
 
     public void StartLevelAfterTutorial()
     {
@@ -297,58 +304,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
         if (Edition.Current.HasStarIndicator) hud.EffectForStar();
     }
 
-    private void OpenStartTutorial()
-    {
-        PauseAll();
-        help1Controller = OpenBox(help1Prefab, nameof(help1Prefab));
-        help1Controller.InitBox(pLi: default, pLiTitle: default, pActionYes: null, pActionNo: null, pActionByPressYes: CloseHelp1,
-            pShiftUpByClose: !Edition.Current.StartTutorialHasSecondPage);
-        GameManager.gameState = GameState.LEVEL_TUTORIAL_1;
-    }
-
-    private void CloseHelp1()
-    {
-        if (!Edition.Current.StartTutorialHasSecondPage)
-        {
-            help1Controller?.CloseBox();
-            ResumeAll();
-            StartLevelAfterTutorial();
-            return;
-        }
-        if (help1Controller is not null)
-        {
-            foreach (var content in help1Controller.gameObjects) GameObject.Destroy(content);
-        }
-        help2Controller = OpenBox(help2Prefab, nameof(help2Prefab));
-        help2Controller.InitBox(pLi: default, pLiTitle: default, pActionYes: CloseHelp2, pActionNo: null, pActionByPressYes: CloseAllHelps);
-        GameManager.gameState = GameState.LEVEL_TUTORIAL_2;
-    }
-
-    private void CloseAllHelps() => help1Controller?.CloseBox();
-
-    private void CloseHelp2()
-    {
-        ResumeAll();
-        StartLevelAfterTutorial();
-    }
-
-    private void OpenHelmetsTutorial()
-    {
-        PauseAll();
-        helpHelmetsController = OpenBox(helpHelmetsPrefab, nameof(helpHelmetsPrefab));
-        helpHelmetsController.InitBox(pLi: default, pLiTitle: default, pActionYes: CloseHelmetsTutorial, pActionNo: null, pActionByPressYes: null);
-        levelWasLostTimes = 0;
-        GameManager.gameState = GameState.LEVEL_TUTORIAL_HELMETS;
-    }
-
-    private void CloseHelmetsTutorial()
-    {
-        if (helpHelmetsController is { IsAlive: true }) GameObject.Destroy(helpHelmetsController.GameObject);
-        ResumeAll();
-        StartLevelAfterTutorial();
-    }
-
-    private BaseBoxPanel OpenBox(GameObject? template, string field)
+    internal BaseBoxPanel OpenBox(GameObject? template, string field)
     {
         if (template is null) throw new InvalidOperationException($"the level \"{LevelKey}\" has no box template in {field}");
         return GameObject.Instantiate(template).GetComponent<BaseBoxPanel>()
@@ -357,29 +313,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
     // ---- the star tutorial -------------------------------------------------------------------------------
     /// <summary>The cloud passes its star point: show the animal's star, after its tutorial when due. A level without an animal has no star and no star tutorial.</summary>
-    public void ShowCoin()
-    {
-        if (helmetUsed || orangeIsDead || animalWithCoinMC is null) return;
-        if (!levelWithTutorial || (wasLevelReset && ZQPlayerPrefs.Instance.GetBool(Constants.WAS_SHOWED_TUTOR_ABOUT_STAR_KEY)))
-        {
-            _ShowCoin();
-            return;
-        }
-        PauseAll();
-        help3Controller = OpenBox(help3Prefab, nameof(help3Prefab));
-        help3Controller.InitBox(pLi: default, pLiTitle: default, pActionYes: CloseCoinTutorial, pActionNo: null, pActionByPressYes: null);
-        GameManager.gameState = GameState.LEVEL_TUTORIAL_STAR;
-    }
-
-    private void CloseCoinTutorial()
-    {
-        ResumeAll();
-        ZQPlayerPrefs.Instance.SetBool(Constants.WAS_SHOWED_TUTOR_ABOUT_STAR_KEY, true);
-        Invoke(_ShowCoin, 0.6f, nameof(_ShowCoin));
-        GameManager.gameState = GameState.LEVEL;
-    }
-
-    private void _ShowCoin() => animalWithCoinMC?.ShowCoinAnimation(levelWithTutorial);
+    public void ShowCoin() => Tutorials.ShowCoin();
 
     // ---- every frame ---------------------------------------------------------------------------------
     protected override void Update()
@@ -440,38 +374,12 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     }
 
     // ---- ambient sounds ------------------------------------------------------------------------------
-    private void AmbientSoundCheck()
-    {
-        if (Runtime.Random.Range(0, 2) != 1) return;
-        if (cloud is { } c && (c.cloudGoes || c.cloudDone)) return;
-        string? name = LevelSound.GetGroupedSound(ambientLevelName);
-        if (name is not null && name != lastAmbientSound)
-        {
-            lastAmbientSound = name;
-            ambientSoundsArray.Add(LevelSound.Play(name, false, false, true)?.audioSourceFader);
-        }
-        for (int i = 0; i < ambientSoundsArray.Count; i++)
-        {
-            if (ambientSoundsArray[i] is { } fader && !fader.audioSource.Loop && !fader.audioSource.IsPlaying) ambientSoundsArray[i] = null;
-        }
-        ambientSoundsArray.RemoveAll(static f => f is null);
-    }
+    private void AmbientSoundCheck() => ambience.Check(Runtime.Random, ambientLevelName, cloud);
 
     /// <summary>Fades out the one-shot ambient sounds still playing (pause, loss, win).</summary>
-    public void StopAllAmbientSounds()
-    {
-        for (int i = 0; i < ambientSoundsArray.Count; i++)
-        {
-            if (ambientSoundsArray[i] is { } fader && fader.audioSource.Clip is not null)
-            {
-                fader.FadeOutSound(false, null, true);
-                ambientSoundsArray[i] = null;
-            }
-        }
-        ambientSoundsArray.RemoveAll(static f => f is null);
-    }
+    public void StopAllAmbientSounds() => ambience.StopSounds();
 
-    private void StopAmbience(bool killClip) => LevelSound.Stop(ambientAudioClipData, withFade: true, killClipAfterStop: killClip);
+    private void StopAmbience(bool killClip) => ambience.StopLoop(killClip);
 
     // ---- background and dust -------------------------------------------------------------------------
     /// <summary>A bomb went off: the background trembles for 0.4 s.</summary>
@@ -537,7 +445,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
         }
         pauseBoxController = null;
         LevelSound.SetActiveLowPassForMusic(false);
-        if (ambientAudioClipData is { audioSourceFader: { } fader } ambience) fader.FadeInSound(false, ambience.volume);
+        ambience.ResumeLoop();
         ResumeAll();
         hud.ShiftInGamePanel(false, true);
         GameManager.gameState = GameState.LEVEL;

@@ -6,7 +6,7 @@ using Pelmora.Game.Level.Format;
 
 namespace Pelmora.Game.Actors.Cloud;
 
-/// <summary>Teaches the level builder the cloud of every level and the "kakaKiller" actor kind.</summary>
+/// <summary>Teaches the level builder the cloud of every level and the "kakaKiller" and "rain" actor kinds.</summary>
 public static class CloudLevelKinds
 {
     public const string KakaKillerKind = "kakaKiller";
@@ -14,13 +14,50 @@ public static class CloudLevelKinds
     public const string SizeField = "size";
     public static readonly IReadOnlyList<string> KakaKillerFields = [SizeField];
 
+    public const string RainKind = "rain";
+    public const string RainClip = "rain";
+    public static readonly IReadOnlyList<string> RainFields = ["sortingLayer", "order"];
+
     private static readonly object ArtKey = new();
+    private static readonly object RainArtKey = new();
 
     public static void Install(LevelKinds kinds)
     {
         ArgumentNullException.ThrowIfNull(kinds);
         kinds.Cloud = BuildCloud;
         kinds.InstallActor(KakaKillerKind, KakaKillerFields, BuildKakaKiller);
+        kinds.InstallActor(RainKind, RainFields, BuildRain);
+    }
+
+    /// <summary>A decorative rain: the "rain" clip's streaks under an actor that plays them for ever, slanted.</summary>
+    private static void BuildRain(LevelBuildContext context, LevelActorData actor)
+    {
+        var (rig, groups) = context.Shared(RainArtKey, () => Tuple.Create(Hazards.HazardRig.Load(Application.For(context.Runtime).Resources, RainClip))).Item1;
+        string layer = actor.Node.Optional("sortingLayer")?.Name() ?? "Default";
+        if (!Engine.Rendering.SortingLayers.TryGetIndex(layer, out _))
+            throw actor.Node.Required("sortingLayer").Fail($"there is no sorting layer \"{layer}\"");
+        int order = actor.Node.Optional("order")?.Int() ?? 0;
+
+        var root = new Engine.GameObject(actor.Name is { } name && name.Contains(RainClip, StringComparison.Ordinal) ? name : RainClip, context.Runtime);
+        root.Transform.LocalPosition = new System.Numerics.Vector3(actor.Position, 0f);
+        root.Transform.LocalScale = new System.Numerics.Vector3(actor.Scale, 1f);
+        var clip = new Engine.GameObject(RainClip, context.Runtime);
+        clip.Transform.SetParent(root.Transform, false);
+        for (int i = 0; i < rig.Parts.Count; i++)
+        {
+            var part = rig.Parts[i];
+            var child = new Engine.GameObject(part.Part.ToString(System.Globalization.CultureInfo.InvariantCulture), context.Runtime);
+            child.Transform.SetParent(clip.Transform, false);
+            child.Transform.LocalPosition = new System.Numerics.Vector3(part.X, part.Y, 0f);
+            var renderer = child.AddComponent<Engine.Rendering.SpriteRenderer>();
+            renderer.Sprite = context.Sprite(part.Sprite, actor.Node.Path);
+            renderer.SortingLayerName = layer;
+            renderer.SortingOrder = order + i;
+            renderer.Enabled = part.Shown;
+        }
+        clip.AddComponent<Animation.AnimationMovieClipController>();
+        var rain = root.AddComponent<ZQRain>();
+        rain.groupsFinalAnimations = groups;
     }
 
     private static ILevelCloud BuildCloud(LevelBuildContext context, CloudData data)

@@ -27,6 +27,8 @@ public sealed class ZQBeam : Component
     [NonSerialized] public bool isPaused;
     public int initCounterBeam = 3;
     [NonSerialized] public int counterBeam;
+    [NonSerialized] private Vector2 _laidFrom, _laidTo;
+    [NonSerialized] private bool _laid;
     [NonSerialized] private Action<object?>? _pause;
     [NonSerialized] private Action<object?>? _resume;
 
@@ -74,15 +76,24 @@ public sealed class ZQBeam : Component
     /// <summary>Shows the segment from <paramref name="from"/> to <paramref name="to"/>, drawn at <paramref name="pOrder"/>.</summary>
     public void Lay(Vector2 from, Vector2 to, int pOrder)
     {
-        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        if (!GameObject.ActiveSelf)
+        {
+            GameObject.SetActive(true);
+            _laid = false;
+        }
         StartRay(true);
+        order = pOrder;
+        // a beam that did not move leaves its transform alone, so its collider is not brought up to date for nothing
+        if (_laid && from == _laidFrom && to == _laidTo) return;
+        _laid = true;
+        _laidFrom = from;
+        _laidTo = to;
         var t = Transform;
         var d = to - from;
         t.Rotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
         var scale = t.LocalScale;
         t.LocalScale = new Vector3(d.Length() / unitLength, scale.Y, scale.Z);
         t.Position = new Vector3((from + to) * 0.5f, 0f);
-        order = pOrder;
     }
 
     protected override void OnCollisionEnter(Collision collision) => collision.OtherObject.SendMessage(KillMessage);

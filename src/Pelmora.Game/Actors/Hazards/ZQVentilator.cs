@@ -96,9 +96,8 @@ public class ZQVentilator : ZQAnimation
             var puff = GameObject.Instantiate(veterPrefab).GetComponent<ZQVeter>()
                 ?? throw new InvalidOperationException($"the puff template \"{veterPrefab.Name}\" of \"{GameObject.Name}\" has no ZQVeter");
             puff.ventilatorRef = this;
-            puff.GameObject.SetActive(false);
             puff.InitSpriteSoplya();
-            puff.Transform.Position = PoolPlace;
+            puff.Park();
             soplyasArray.Add(puff);
         }
     }

@@ -182,7 +182,7 @@ public sealed class LevelSelectorController : BasePanel
     public void OpenComix()
     {
         ZQUtils.SendAnalytic("Show comix", new Dictionary<string, object> { ["comix"] = numRoom });
-        Comix.ComixHandOver.openCurrentLevelAfterClose = false;
+        Comix.ComixController.openCurrentLevelAfterClose = false;
         Runtime.Scenes.LoadScene(ComixScene);
         GameManager.gameState = GameState.LEVEL_SELECTOR_COMIX;
     }

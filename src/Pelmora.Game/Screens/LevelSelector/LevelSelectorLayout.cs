@@ -3,6 +3,7 @@ using System.Numerics;
 using Pelmora.Engine;
 using Pelmora.Engine.Rendering;
 using Pelmora.Engine.UI;
+using Pelmora.Game.Core;
 using Pelmora.Game.Screens.Menus;
 using Pelmora.Game.Screens.Panels;
 
@@ -76,28 +77,37 @@ public static class LevelSelectorLayout
         level.levelSelectorControllerRef = screen;
         level.button = button;
         level.numLevel = MenuWidgets.ShadowedLabel("numLevel", t, "1", UiFonts.Title(runtime), 40f, Color.White, TextAlignment.MiddleCenter,
-            UiFactory.Centre, new Vector2(0f, 10f), new Vector2(100f, 56f));
-        level.scoreLevel = UiFactory.Label("scoreLevel", t, "", UiFonts.Body(runtime), 15f, new Color(1f, 0.96f, 0.82f), TextAlignment.MiddleCenter,
-            UiFactory.Bottom, new Vector2(0f, 16f), new Vector2(100f, 20f));
+            UiFactory.Centre, new Vector2(0f, 14f), new Vector2(100f, 56f));
+        level.scoreLevel = UiFactory.Label("scoreLevel", t, "", UiFonts.Body(runtime), 14f, new Color(1f, 0.96f, 0.82f), TextAlignment.MiddleCenter,
+            UiFactory.Bottom, new Vector2(0f, 20f), new Vector2(100f, 20f));
         level.scoreLevel.GameObject.SetActive(false);
 
-        var slots = UiFactory.Rect("noHelmetUI", t, UiFactory.Bottom, new Vector2(0f, -2f), new Vector2(96f, 30f));
+        var slots = UiFactory.Rect("noHelmetUI", t, UiFactory.Bottom, new Vector2(0f, 26f), new Vector2(96f, 30f));
         level.noHelmetUI = slots.GameObject;
-        var empty = MenuSpriteSets.Get("menu_star_empty");
-        var full = MenuSpriteSets.Get("menu_star_full");
-        float[] xs = [-30f, 0f, 30f];
-        float[] ys = [-4f, 2f, -4f];
         var stars = new Image[3];
-        for (int i = 0; i < 3; i++)
+        if (Edition.Current.CountsStarsInMenus)
         {
-            UiFactory.Picture("slot" + (i + 1), slots.Transform, empty, UiFactory.Centre, new Vector2(xs[i], ys[i]));
-            stars[i] = UiFactory.Picture("star" + (i + 1), slots.Transform, full, UiFactory.Centre, new Vector2(xs[i], ys[i]));
-            stars[i].GameObject.SetActive(false);
+            // the three star slots, filled by the stars won
+            var empty = MenuSpriteSets.Get("menu_star_empty");
+            var full = MenuSpriteSets.Get("menu_star_full");
+            float[] xs = [-28f, 0f, 28f];
+            float[] ys = [-3f, 2f, -3f];
+            for (int i = 0; i < 3; i++)
+            {
+                UiFactory.Picture("slot" + (i + 1), slots.Transform, empty, UiFactory.Centre, new Vector2(xs[i], ys[i]), 0.85f);
+                stars[i] = UiFactory.Picture("star" + (i + 1), slots.Transform, full, UiFactory.Centre, new Vector2(xs[i], ys[i]), 0.85f);
+                stars[i].GameObject.SetActive(false);
+            }
+            (level.star1, level.star2, level.star3) = (stars[0], stars[1], stars[2]);
         }
-        (level.star1, level.star2, level.star3) = (stars[0], stars[1], stars[2]);
+        else
+        {
+            // the first edition counts no stars: a won level wears a tick, its score written under the number
+            UiFactory.Picture("won", slots.Transform, MenuSpriteSets.Get("menu_complete"), UiFactory.Centre, new Vector2(40f, 70f), 0.34f);
+        }
         slots.GameObject.SetActive(false);
 
-        level.helmet = UiFactory.Picture("helmet", t, UiArt.Get(UiArt.CommonGameSet, "orange_helmet"), UiFactory.Bottom, new Vector2(0f, 0f), 0.42f);
+        level.helmet = UiFactory.Picture("helmet", t, UiArt.Get(UiArt.CommonGameSet, "orange_helmet"), UiFactory.Bottom, new Vector2(0f, 26f), 0.4f);
         level.helmet.GameObject.SetActive(false);
         level.lockObj = UiFactory.Picture("lock", t, MenuSpriteSets.Get("menu_lock"), UiFactory.Centre, new Vector2(0f, 2f), 0.62f);
         level.lockObj.GameObject.SetActive(false);

@@ -221,7 +221,7 @@ public sealed class MainMenuController : BasePanel
     public void LoadFirstTimeComix()
     {
         if (SoundManager.Instance is { } sounds) sounds.StopMusic(() => sounds.PlayMusic(1, true));
-        ComixHandOver.openCurrentLevelAfterClose = true;
+        ComixController.openCurrentLevelAfterClose = true;
         GameManager.gameState = GameState.MAIN_MENU_COMIX;
         Runtime.Clock.TimeScale = 1f;
         if (Runtime.Scenes.Exists(OpeningComic))
@@ -229,7 +229,7 @@ public sealed class MainMenuController : BasePanel
             Runtime.Scenes.LoadScene(OpeningComic);
             return;
         }
-        ComixHandOver.openCurrentLevelAfterClose = false;
+        ComixController.openCurrentLevelAfterClose = false;
         Runtime.Scenes.LoadScene(CurrentLevelScene());
     }
 

@@ -49,16 +49,28 @@ public static class MenuSpriteSets
 }
 
 /// <summary>
-/// Chooses the device class again from the window's pixel size. Start-up chooses it once; on the desktop the window
-/// can grow or shrink past the line, so the menus ask again each time one opens. What is already on screen keeps
-/// the sprites it holds.
+/// Chooses the device class again from the window's pixel size. Start-up chooses it once from the screen it is told
+/// of; on the desktop the screen is the window, which can grow or shrink past the line, so the menus ask again each
+/// time one opens (what is already on screen keeps the sprites it holds, and a level takes the class its menu chose).
 /// </summary>
 public static class DeviceClassWatch
 {
     /// <summary>True when the class changed.</summary>
     public static bool Recheck(Runtime runtime)
     {
-        if (Application.Find(runtime)?.Device is not { } device || device.ScreenWidth <= 0 || device.ScreenHeight <= 0) return false;
+        if (Application.Find(runtime) is not { } app) return false;
+        var device = app.Device;
+        if (app.Window is not WindowlessControl)
+        {
+            // a window: its drawable size, full screen included, is the screen
+            var camera = runtime.Camera;
+            if (camera.ScreenWidth > 0 && camera.ScreenHeight > 0)
+            {
+                device.ScreenWidth = camera.ScreenWidth;
+                device.ScreenHeight = camera.ScreenHeight;
+            }
+        }
+        if (device.ScreenWidth <= 0 || device.ScreenHeight <= 0) return false;
         bool high = !DeviceClass.IsLowDevice(device.MaxTextureSize, device.ScreenWidth, device.ScreenHeight);
         if (high == GameManager.highDevice) return false;
         GameManager.highDevice = high;

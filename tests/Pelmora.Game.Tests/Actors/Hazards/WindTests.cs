@@ -48,12 +48,12 @@ public class WindTests
         stage.Wall(new Vector2(1f, -2.5f), new Vector2(0.3f, 2f));
         var machine = stage.Single<ZQVentilator>();
         stage.Run(0.5f);
-        var flying = stage.All<ZQVeter>().Where(p => p.GameObject.ActiveSelf).ToList();
+        var flying = stage.All<ZQVeter>().Where(p => p.InFlight).ToList();
         Assert.NotEmpty(flying);
         Assert.Equal(ZQVentilator.PoolSize, flying.Count + machine.soplyasArray.Count);
         Assert.All(machine.raysArray, target => Assert.InRange(target.X, 0.8f, 0.86f));
 
-        Assert.All(stage.All<ZQVeter>().Where(p => p.GameObject.ActiveSelf), puff => Assert.True(puff.Transform.Position.X <= 0.86f));
+        Assert.All(stage.All<ZQVeter>().Where(p => p.InFlight), puff => Assert.True(puff.Transform.Position.X <= 0.86f));
     }
 
     [Fact]
@@ -74,9 +74,9 @@ public class WindTests
         stage.Run(0.06f);
         Assert.True(puff.disappearing);
         stage.Run(0.25f);
-        Assert.True(puff.GameObject.ActiveSelf);
+        Assert.True(puff.InFlight);
         stage.Run(0.1f);
-        Assert.False(puff.GameObject.ActiveSelf);
+        Assert.False(puff.InFlight);
         Assert.Contains(puff, machine.soplyasArray);
     }
 
