@@ -14,6 +14,10 @@ public static class LaunchChecks
     {
         ArgumentNullException.ThrowIfNull(options);
         if (File.Exists(dataDir)) throw new UsageException($"--data-dir {dataDir} is a file, not a folder");
+        for (var parent = Path.GetDirectoryName(dataDir); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent)) throw new UsageException($"--data-dir {dataDir} cannot be made: {parent} is a file, not a folder");
+        }
         CheckContent(options, contentDir);
         if (options.Language is { } language) CheckLanguage(language, contentDir);
         if (options.Screenshot is { } screenshot) CheckScreenshot(screenshot);

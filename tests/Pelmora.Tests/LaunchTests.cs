@@ -38,6 +38,7 @@ public sealed class LaunchTests : IDisposable
     {
         { "it speaks: English, French, German, Russian, Spanish", ["--language", "Klingon"] },
         { "is a file, not a folder", ["--data-dir", "{file}"] },
+        { "cannot be made: {scratch}/a-file is a file, not a folder", ["--data-dir", "{file}/data"] },
         { "--content {scratch}/nowhere: there is no such folder", ["--content", "{scratch}/nowhere"] },
         { "is a file, not a folder", ["--content", "{file}"] },
         { "--script {scratch}/none.txt: there is no such file", ["--script", "{scratch}/none.txt"] },
