@@ -10,8 +10,8 @@ namespace Pelmora.Game.Core;
 
 /// <summary>
 /// The one component that lives for the whole run. Created in the start-up scene on the object named
-/// "GameManager", it starts the services in a fixed order, survives scene loads, owns the process-wide
-/// values every scene reads (device class, game state, the scene to open after start-up), answers the
+/// "GameManager", it starts the services in a fixed order, survives scene loads, owns the game-wide
+/// values every scene reads (device class, game state, the scene to open after start-up; kept in the game's context), answers the
 /// application going to the background and coming back, and receives the host extension's answers.
 /// </summary>
 public sealed class GameManager : Component
@@ -376,6 +376,4 @@ public sealed class GameManager : Component
     }
 
     private string LocalizedText(string key) => services.LocalizedText?.Invoke(key) ?? key;
-
-    /// <summary>Puts the process-wide values back to those of a fresh process (a new run in the same process).</summary>
 }

@@ -400,10 +400,10 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     }
 
     // ---- pause and resume ----------------------------------------------------------------------------
-    /// <summary>Opens the pause screen; refused before the level starts, while resetting and while the win is waited for.</summary>
     /// <summary>The text of the stand-in pause box.</summary>
     public const string PauseTextKey = "_loc_pause";
 
+    /// <summary>Opens the pause screen; refused before the level starts, while resetting and while the win is waited for.</summary>
     public void PauseLevel(bool fast)
     {
         if (levelState == LevelState.PAUSE_BEFORE_START || isResetting || levelWinning) return;

@@ -1,6 +1,7 @@
 using Pelmora.ContentBuilder.Clips;
 using Pelmora.ContentBuilder.Icon;
 using Pelmora.ContentBuilder.Lint;
+using Pelmora.ContentBuilder.Sound;
 using Pelmora.ContentBuilder.Sprites;
 using Pelmora.ContentBuilder.Titles;
 

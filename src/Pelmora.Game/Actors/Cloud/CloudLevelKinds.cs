@@ -60,11 +60,9 @@ public static class CloudLevelKinds
         rain.groupsFinalAnimations = groups;
     }
 
-    private static ILevelCloud BuildCloud(LevelBuildContext context, CloudData data)
+    private static ILevelCloud BuildCloud(LevelBuildContext context, CloudValues values)
     {
         var art = context.Shared(ArtKey, () => CloudArt.Load(Application.For(context.Runtime).Resources));
-        var values = new CloudValues(data.CloudObligatoryDelay, data.CloudDelay, data.Speed, data.YCloud,
-            data.Shower1, data.Shower2, data.Shower3, data.KakaDelay);
         return CloudFactory.Create(values, KakaValues.Standard, art, new ControllerCloudLevel(context.Controller, context.Hud));
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Pelmora.Game.Actors.Cloud;
 
-/// <summary>A level's cloud: its waits in frames, its editor speed, the height of its path, the shower offsets and pace.</summary>
+/// <summary>A level's toxic cloud, as its level file gives it: its waits in frames, its editor speed, the height of its path, the shower offsets and pace.</summary>
 public sealed record CloudValues(
     int CloudObligatoryDelay,
     int CloudDelay,

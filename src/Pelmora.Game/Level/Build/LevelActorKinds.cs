@@ -10,7 +10,7 @@ public delegate void LevelActorBuilder(LevelBuildContext context, LevelActorData
 public delegate Actors.BaseActor LevelDropBuilder(LevelBuildContext context, DropData drop, short numDrop);
 
 /// <summary>Makes the level's toxic cloud from its values. The cloud installs itself here.</summary>
-public delegate ILevelCloud LevelCloudBuilder(LevelBuildContext context, CloudData cloud);
+public delegate ILevelCloud LevelCloudBuilder(LevelBuildContext context, Actors.Cloud.CloudValues cloud);
 
 /// <summary>
 /// What one game's levels may hold: the actor kinds a level file may name, the builders of the drop kinds that are

@@ -79,7 +79,7 @@ public static class LevelBuilder
         controller.orangeCount = settings.OrangeCount;
         var templates = runtime.Templates;
         GameObject? Template(string name) => templates.Exists(name) ? templates.Get(name) : null;
-        // Until the pause screen has its own template, a two-button message box serves as the pause box.
+        // Without a pause screen of its own, the small message box stands in as the pause box: it says "Pause" and its one button plays on.
         controller.pauseBoxPrefab = Template(PauseBoxTemplate) ?? controller.smallMessageBoxPrefab;
         controller.winScreenPrefab = Template(WinScreenTemplate);
         controller.help1Prefab = Template(Help1Template);

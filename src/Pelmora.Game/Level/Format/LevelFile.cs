@@ -1,3 +1,4 @@
+using Pelmora.Game.Actors.Cloud;
 using System.Numerics;
 
 namespace Pelmora.Game.Level.Format;
@@ -13,7 +14,7 @@ public sealed record LevelFile(
     IReadOnlyList<BackgroundPiece> Background,
     IReadOnlyList<LevelActorData> Actors,
     IReadOnlyList<DropData> Drops,
-    CloudData Cloud,
+    CloudValues Cloud,
     IReadOnlyList<SolutionStep> Solution)
 {
     /// <summary>Where the cloud and the bird turn back (the HUD's markers).</summary>
@@ -77,17 +78,6 @@ public sealed record DropData(
     float Friction,
     float Bounciness,
     string Path);
-
-/// <summary>The toxic cloud's values: its waits in frames, speed, height, shower offsets and pace.</summary>
-public sealed record CloudData(
-    int CloudObligatoryDelay,
-    int CloudDelay,
-    float Speed,
-    float YCloud,
-    Vector2 Shower1,
-    Vector2 Shower2,
-    Vector2 Shower3,
-    int KakaDelay);
 
 /// <summary>One move of the reference solution: wait, then drag the waiting drop and release it at <see cref="Release"/> (world units).</summary>
 public sealed record SolutionStep(float Wait, Vector2 Release);

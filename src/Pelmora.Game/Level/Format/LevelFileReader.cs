@@ -219,12 +219,12 @@ public static class LevelFileReader
         return result;
     }
 
-    private static CloudData ReadCloud(LevelJsonNode node)
+    private static CloudValues ReadCloud(LevelJsonNode node)
     {
         node.Object("cloudObligatoryDelay", "cloudDelay", "speed", "yCloud", "shower", "kakaDelay");
         var shower = node.Required("shower").Array();
         if (shower.Count != 3) throw node.Required("shower").Fail("a shower is three drops: [[x1, y1], [x2, y2], [x3, y3]]");
-        return new CloudData(
+        return new CloudValues(
             node.Required("cloudObligatoryDelay").IntAtLeast(0),
             node.Required("cloudDelay").IntAtLeast(0),
             node.Required("speed").PositiveFloat(),

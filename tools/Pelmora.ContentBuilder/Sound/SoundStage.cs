@@ -1,11 +1,10 @@
 using System.Text;
 using Pelmora.ContentBuilder.Pipeline;
-using Pelmora.ContentBuilder.Sound;
 using Pelmora.Engine.Audio;
 using Pelmora.Game.Core;
 using Pelmora.Game.Services;
 
-namespace Pelmora.ContentBuilder;
+namespace Pelmora.ContentBuilder.Sound;
 
 /// <summary>art/sounds -> content/sounds: synthesised effects and music, the sound description and the preloaders.</summary>
 public sealed class SoundStage : IContentStage
