@@ -108,9 +108,12 @@ public sealed class LevelRainBench : IBench
             peakAlive = Math.Max(peakAlive, AliveDrops(cloud));
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        int collections = GC.CollectionCount(0) - gen0 + GC.CollectionCount(1) - gen1 + GC.CollectionCount(2) - gen2;
+        // a collection of generation n also counts as one of every younger generation: the gen-0 count is the total
+        int collections = GC.CollectionCount(0) - gen0;
+        int ofGen2 = GC.CollectionCount(2) - gen2;
+        int ofGen1 = GC.CollectionCount(1) - gen1 - ofGen2;
         bool won = cloud.Phase == CloudPhase.Over && !level.orangeIsDead;
-        return new RainFigures(key, times, frames, cloud.kakaPointer, peakAlive, collections, GC.CollectionCount(0) - gen0, bytes, won);
+        return new RainFigures(key, times, frames, cloud.kakaPointer, peakAlive, collections, collections - ofGen1 - ofGen2, ofGen1, ofGen2, bytes, won);
     }
 
     /// <summary>Toxic drops let go and not yet splashed away.</summary>
@@ -123,7 +126,7 @@ public sealed class LevelRainBench : IBench
         return alive;
     }
 
-    internal sealed record RainFigures(string Level, long[] Times, int Frames, int Released, int PeakAlive, int Collections, int Gen0, long Bytes, bool Won)
+    internal sealed record RainFigures(string Level, long[] Times, int Frames, int Released, int PeakAlive, int Collections, int Gen0, int Gen1, int Gen2, long Bytes, bool Won)
     {
         private readonly double[] sorted = SortedMilliseconds(Times, Frames);
 
@@ -151,7 +154,7 @@ public sealed class LevelRainBench : IBench
 
         public string Detail() => string.Create(CultureInfo.InvariantCulture,
             $"{Released} toxic drops (at most {PeakAlive} alive) over {Frames} frames of rain: p50 {P50:F3} ms, p99 {P99:F3} ms, max {Max:F3} ms a frame (frame {SlowestFrame})\n" +
-            $"collections during the rain: {Collections} (gen0 {Gen0}); {Bytes} bytes allocated ({(Frames == 0 ? 0 : (double)Bytes / Frames):F1} a frame)");
+            $"collections during the rain: {Collections} (gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}); {Bytes} bytes allocated ({(Frames == 0 ? 0 : (double)Bytes / Frames):F1} a frame)");
 
         private static double[] SortedMilliseconds(long[] ticks, int count)
         {
