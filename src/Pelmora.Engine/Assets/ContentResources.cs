@@ -9,13 +9,13 @@ public sealed class ContentResources : IResources
 {
     private static readonly string[] Extensions = ["", ".json", ".xml", ".txt"];
 
-    private readonly string rootWithSeparator;
+    private readonly string _rootWithSeparator;
 
     public ContentResources(string contentRoot)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         Root = Path.GetFullPath(contentRoot);
-        rootWithSeparator = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+        _rootWithSeparator = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
     }
 
     /// <summary>The content folder, as a full path.</summary>
@@ -39,7 +39,7 @@ public sealed class ContentResources : IResources
         {
             var candidate = Path.GetFullPath(Path.Combine(Root, relative + extension));
             // The name rules already keep a name inside the root; this holds even if they are loosened.
-            if (!candidate.StartsWith(rootWithSeparator, StringComparison.Ordinal)) return null;
+            if (!candidate.StartsWith(_rootWithSeparator, StringComparison.Ordinal)) return null;
             if (File.Exists(candidate)) return candidate;
         }
         return null;

@@ -47,7 +47,7 @@ public static class ResourceNames
 /// <summary>Text resources held in memory: headless runs and tests.</summary>
 public sealed class MemoryResources : IResources
 {
-    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
 
     public MemoryResources()
     {
@@ -64,20 +64,20 @@ public sealed class MemoryResources : IResources
     {
         ResourceNames.Validate(name);
         ArgumentNullException.ThrowIfNull(text);
-        texts[name] = text;
+        _texts[name] = text;
     }
 
-    public bool Remove(string name) => texts.Remove(name);
+    public bool Remove(string name) => _texts.Remove(name);
 
     public string? LoadText(string name)
     {
         ResourceNames.Validate(name);
-        return texts.TryGetValue(name, out var text) ? text : null;
+        return _texts.TryGetValue(name, out var text) ? text : null;
     }
 
     public bool Exists(string name)
     {
         ResourceNames.Validate(name);
-        return texts.ContainsKey(name);
+        return _texts.ContainsKey(name);
     }
 }

@@ -21,22 +21,22 @@ public sealed class ContentAudioFiles : IAudioFiles
     /// <summary>The largest sound file read: several minutes of CD-quality music.</summary>
     public const int MaxSoundBytes = 128 * 1024 * 1024;
 
-    private readonly string root;
-    private readonly string rootWithSeparator;
+    private readonly string _root;
+    private readonly string _rootWithSeparator;
 
     public ContentAudioFiles(string contentRoot)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
-        root = Path.GetFullPath(contentRoot);
-        rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        _root = Path.GetFullPath(contentRoot);
+        _rootWithSeparator = Path.EndsInDirectorySeparator(_root) ? _root : _root + Path.DirectorySeparatorChar;
     }
 
     public AudioFile? Find(string resourcePath)
     {
         ResourceNames.Validate(resourcePath);
         var relative = resourcePath.Replace('/', Path.DirectorySeparatorChar) + Extension;
-        var full = Path.GetFullPath(Path.Combine(root, relative));
-        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal) || !File.Exists(full)) return null;
+        var full = Path.GetFullPath(Path.Combine(_root, relative));
+        if (!full.StartsWith(_rootWithSeparator, StringComparison.Ordinal) || !File.Exists(full)) return null;
         return new AudioFile(resourcePath + Extension, full, () => Assets.TextFileLimits.ReadBytes(full, MaxSoundBytes));
     }
 }
@@ -44,18 +44,18 @@ public sealed class ContentAudioFiles : IAudioFiles
 /// <summary>Sound files held in memory (tests, generated tones).</summary>
 public sealed class MemoryAudioFiles : IAudioFiles
 {
-    private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
 
     public void Set(string resourcePath, byte[] wavBytes)
     {
         ResourceNames.Validate(resourcePath);
-        files[resourcePath] = wavBytes ?? throw new ArgumentNullException(nameof(wavBytes));
+        _files[resourcePath] = wavBytes ?? throw new ArgumentNullException(nameof(wavBytes));
     }
 
     public AudioFile? Find(string resourcePath)
     {
         ResourceNames.Validate(resourcePath);
-        return files.TryGetValue(resourcePath, out var bytes)
+        return _files.TryGetValue(resourcePath, out var bytes)
             ? new AudioFile(resourcePath + ContentAudioFiles.Extension, null, () => bytes)
             : null;
     }

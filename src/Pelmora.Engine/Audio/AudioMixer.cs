@@ -15,10 +15,10 @@ public sealed class AudioMixer
     public const float OpenLowPassFrequency = 22000f;
     public const float MinLowPassFrequency = 10f;
 
-    private float master;
-    private float music;
-    private float sounds;
-    private float lowPass = OpenLowPassFrequency;
+    private float _master;
+    private float _music;
+    private float _sounds;
+    private float _lowPass = OpenLowPassFrequency;
 
     /// <summary>Raised after a parameter changed, with its name.</summary>
     public event Action<string>? Changed;
@@ -30,10 +30,10 @@ public sealed class AudioMixer
         if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"mixer parameter \"{name}\" cannot be NaN");
         switch (name)
         {
-            case MasterVolume: master = value; break;
-            case MusicVolume: music = value; break;
-            case SoundsVolume: sounds = value; break;
-            case MusicLowPassFreq: lowPass = MathF.Max(MinLowPassFrequency, value); break;
+            case MasterVolume: _master = value; break;
+            case MusicVolume: _music = value; break;
+            case SoundsVolume: _sounds = value; break;
+            case MusicLowPassFreq: _lowPass = MathF.Max(MinLowPassFrequency, value); break;
             default: return false;
         }
         Changed?.Invoke(name);
@@ -46,19 +46,19 @@ public sealed class AudioMixer
         ArgumentNullException.ThrowIfNull(name);
         switch (name)
         {
-            case MasterVolume: value = master; return true;
-            case MusicVolume: value = music; return true;
-            case SoundsVolume: value = sounds; return true;
-            case MusicLowPassFreq: value = lowPass; return true;
+            case MasterVolume: value = _master; return true;
+            case MusicVolume: value = _music; return true;
+            case SoundsVolume: value = _sounds; return true;
+            case MusicLowPassFreq: value = _lowPass; return true;
             default: value = 0; return false;
         }
     }
 
-    public float LowPassFrequency => lowPass;
+    public float LowPassFrequency => _lowPass;
 
     /// <summary>The linear gain of a group including the master level.</summary>
     public float GroupGain(AudioGroup group) =>
-        Decibels.ToGain(group == AudioGroup.Music ? music : sounds) * Decibels.ToGain(master);
+        Decibels.ToGain(group == AudioGroup.Music ? _music : _sounds) * Decibels.ToGain(_master);
 
     /// <summary>The gain a source of <paramref name="volume"/> plays at in <paramref name="group"/>.</summary>
     public float SourceGain(float volume, AudioGroup group) => Math.Clamp(volume, 0f, 1f) * GroupGain(group);

@@ -6,107 +6,107 @@ namespace Pelmora.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private AudioClip? clip;
-    private bool loop;
-    private float volume = 1f;
-    private AudioGroup group;
-    [NonSerialized] private AudioSystem? system;
-    [NonSerialized] private int voiceId;
+    private AudioClip? _clip;
+    private bool _loop;
+    private float _volume = 1f;
+    private AudioGroup _group;
+    [NonSerialized] private AudioSystem? _system;
+    [NonSerialized] private int _voiceId;
 
     /// <summary>The number of this source's voice in the backend (0 while it is not attached to a live object).</summary>
-    public int VoiceId => voiceId;
+    public int VoiceId => _voiceId;
 
     public AudioClip? Clip
     {
-        get => clip;
+        get => _clip;
         set
         {
-            if (ReferenceEquals(clip, value)) return;
+            if (ReferenceEquals(_clip, value)) return;
             if (value is { IsLoaded: false }) throw new InvalidOperationException($"clip \"{value.Name}\" was unloaded and cannot be assigned");
-            if (system is not null && clip is not null) system.Backend.Stop(voiceId);
-            clip = value;
+            if (_system is not null && _clip is not null) _system.Backend.Stop(_voiceId);
+            _clip = value;
         }
     }
 
-    public bool IsFree => clip is null;
+    public bool IsFree => _clip is null;
 
     public bool Loop
     {
-        get => loop;
+        get => _loop;
         set
         {
-            if (loop == value) return;
-            loop = value;
-            system?.Backend.SetLoop(voiceId, value);
+            if (_loop == value) return;
+            _loop = value;
+            _system?.Backend.SetLoop(_voiceId, value);
         }
     }
 
     /// <summary>0 to 1; values outside are clamped.</summary>
     public float Volume
     {
-        get => volume;
+        get => _volume;
         set
         {
             float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (v == volume) return;
-            volume = v;
+            if (v == _volume) return;
+            _volume = v;
             ApplyGain();
         }
     }
 
     public AudioGroup Group
     {
-        get => group;
+        get => _group;
         set
         {
-            if (group == value) return;
-            if (system is not null && clip is not null) system.Backend.Stop(voiceId);
-            group = value;
+            if (_group == value) return;
+            if (_system is not null && _clip is not null) _system.Backend.Stop(_voiceId);
+            _group = value;
         }
     }
 
-    public bool IsPlaying => system is not null && clip is not null && system.Backend.IsPlaying(voiceId);
+    public bool IsPlaying => _system is not null && _clip is not null && _system.Backend.IsPlaying(_voiceId);
 
     /// <summary>Plays the clip from its start; nothing happens without a clip.</summary>
     public void Play()
     {
-        if (clip is null) return;
-        var audio = system ?? throw new InvalidOperationException($"audio source on '{GameObject.Name}' is not part of a running world");
-        if (clip.IsSilent)
+        if (_clip is null) return;
+        var audio = _system ?? throw new InvalidOperationException($"audio source on '{GameObject.Name}' is not part of a running world");
+        if (_clip.IsSilent)
         {
             // a sound whose file could not be read: whatever played before stops, nothing is heard
-            audio.Backend.Stop(voiceId);
+            audio.Backend.Stop(_voiceId);
             return;
         }
-        audio.Backend.Play(voiceId, clip, loop, group, audio.GainOf(this));
+        audio.Backend.Play(_voiceId, _clip, _loop, _group, audio.GainOf(this));
     }
 
     public void Stop()
     {
-        if (system is not null && clip is not null) system.Backend.Stop(voiceId);
+        if (_system is not null && _clip is not null) _system.Backend.Stop(_voiceId);
     }
 
     internal void ApplyGain()
     {
-        if (system is not null) system.Backend.SetGain(voiceId, system.GainOf(this));
+        if (_system is not null) _system.Backend.SetGain(_voiceId, _system.GainOf(this));
     }
 
     protected internal override void OnAttachedToRuntime()
     {
         if (GameObject.IsTemplate) return;
-        system = AudioSystem.For(Runtime);
-        voiceId = system.Register(this);
+        _system = AudioSystem.For(Runtime);
+        _voiceId = _system.Register(this);
     }
 
     protected internal override void OnDetachedFromRuntime()
     {
-        system?.Unregister(this);
-        system = null;
+        _system?.Unregister(this);
+        _system = null;
     }
 
     protected internal override void OnCloned()
     {
-        system = null;
-        voiceId = 0;
+        _system = null;
+        _voiceId = 0;
     }
 }

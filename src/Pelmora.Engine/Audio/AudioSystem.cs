@@ -7,9 +7,9 @@ namespace Pelmora.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IEngineSystem, IDisposable
 {
-    private readonly List<AudioSource> sources = new();
-    private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
-    private int nextVoice = 1;
+    private readonly List<AudioSource> _sources = new();
+    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
+    private int _nextVoice = 1;
 
     private AudioSystem(IAudioBackend backend)
     {
@@ -55,13 +55,13 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         }
         catch (Exception e) when (e is IOException or WavFormatException or InvalidDataException or UnauthorizedAccessException)
         {
-            if (unreadable.Add(resourcePath)) Log.Warning($"the sound \"{resourcePath}\" cannot be read and plays as silence: {e.Message}");
+            if (_unreadable.Add(resourcePath)) Log.Warning($"the sound \"{resourcePath}\" cannot be read and plays as silence: {e.Message}");
             return AudioClip.Silence(resourcePath);
         }
     }
 
     /// <summary>The sounds that could not be read in this run, each once.</summary>
-    public IReadOnlyCollection<string> UnreadableSounds => unreadable;
+    public IReadOnlyCollection<string> UnreadableSounds => _unreadable;
 
     /// <summary>Frees a clip: sources holding it let it go first.</summary>
     public void UnloadClip(AudioClip clip)
@@ -73,7 +73,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
             clip.IsLoaded = false;
             return;
         }
-        foreach (var source in sources)
+        foreach (var source in _sources)
             if (ReferenceEquals(source.Clip, clip)) source.Clip = null;
         Backend.UnloadClip(clip);
         clip.IsLoaded = false;
@@ -83,13 +83,13 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
     internal int Register(AudioSource source)
     {
-        sources.Add(source);
-        return nextVoice++;
+        _sources.Add(source);
+        return _nextVoice++;
     }
 
     internal void Unregister(AudioSource source)
     {
-        if (sources.Remove(source)) Backend.ReleaseVoice(source.VoiceId);
+        if (_sources.Remove(source)) Backend.ReleaseVoice(source.VoiceId);
     }
 
     internal float GainOf(AudioSource source) => Mixer.SourceGain(source.Volume, source.Group);
@@ -101,7 +101,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
             Backend.SetMusicLowPass(Mixer.LowPassFrequency);
             return;
         }
-        for (int i = 0; i < sources.Count; i++) sources[i].ApplyGain();
+        for (int i = 0; i < _sources.Count; i++) _sources[i].ApplyGain();
     }
 
     public void Dispose() => Backend.Dispose();

@@ -24,14 +24,14 @@ public sealed class FakeAudioBackend : IAudioBackend
         public double RenderPosition;
     }
 
-    private readonly IAudioFiles files;
-    private readonly Func<double> realTime;
-    private readonly bool keepSamples;
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<AudioEvent> events = new();
-    private BiquadLowPass musicFilter;
-    private float[] musicBus = [];
-    private float lowPass = AudioMixer.OpenLowPassFrequency;
+    private readonly IAudioFiles _files;
+    private readonly Func<double> _realTime;
+    private readonly bool _keepSamples;
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<AudioEvent> _events = new();
+    private BiquadLowPass _musicFilter;
+    private float[] _musicBus = [];
+    private float _lowPass = AudioMixer.OpenLowPassFrequency;
 
     /// <param name="files">Where the WAV files are.</param>
     /// <param name="realTime">Real seconds now (the runtime's unscaled time).</param>
@@ -39,10 +39,10 @@ public sealed class FakeAudioBackend : IAudioBackend
     /// <param name="outputSampleRate">The rate <see cref="Render"/> mixes at.</param>
     public FakeAudioBackend(IAudioFiles files, Func<double> realTime, bool keepSamples = true, int outputSampleRate = 44100)
     {
-        this.files = files ?? throw new ArgumentNullException(nameof(files));
-        this.realTime = realTime ?? throw new ArgumentNullException(nameof(realTime));
+        _files = files ?? throw new ArgumentNullException(nameof(files));
+        _realTime = realTime ?? throw new ArgumentNullException(nameof(realTime));
         if (outputSampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(outputSampleRate));
-        this.keepSamples = keepSamples;
+        _keepSamples = keepSamples;
         OutputSampleRate = outputSampleRate;
     }
 
@@ -56,22 +56,22 @@ public sealed class FakeAudioBackend : IAudioBackend
     }
 
     public int OutputSampleRate { get; }
-    public IReadOnlyList<AudioEvent> Events => events;
-    public float MusicLowPass => lowPass;
+    public IReadOnlyList<AudioEvent> Events => _events;
+    public float MusicLowPass => _lowPass;
     public int LoadedClipCount { get; private set; }
 
     public AudioClip LoadClip(string resourcePath)
     {
-        var file = files.Find(resourcePath)
+        var file = _files.Find(resourcePath)
             ?? throw new FileNotFoundException($"no sound file for \"{resourcePath}\"", resourcePath + ContentAudioFiles.Extension);
-        var clip = WavReader.ReadClip(file.ReadBytes(), file.DisplayName, resourcePath, keepSamples);
+        var clip = WavReader.ReadClip(file.ReadBytes(), file.DisplayName, resourcePath, _keepSamples);
         LoadedClipCount++;
         return clip;
     }
 
     public void UnloadClip(AudioClip clip)
     {
-        foreach (var (id, v) in voices)
+        foreach (var (id, v) in _voices)
             if (ReferenceEquals(v.Clip, clip)) { v.Playing = false; v.Clip = null; }
         LoadedClipCount--;
     }
@@ -84,16 +84,16 @@ public sealed class FakeAudioBackend : IAudioBackend
         v.Group = group;
         v.Gain = gain;
         v.Playing = true;
-        v.StartedAt = realTime();
+        v.StartedAt = _realTime();
         v.RenderPosition = 0;
-        events.Add(new AudioEvent(AudioCall.Play, voice, clip.Name, loop, gain));
+        _events.Add(new AudioEvent(AudioCall.Play, voice, clip.Name, loop, gain));
     }
 
     public void Stop(int voice)
     {
         var v = VoiceOf(voice);
         v.Playing = false;
-        events.Add(new AudioEvent(AudioCall.Stop, voice, v.Clip?.Name, v.Loop, v.Gain));
+        _events.Add(new AudioEvent(AudioCall.Stop, voice, v.Clip?.Name, v.Loop, v.Gain));
     }
 
     public void SetGain(int voice, float gain)
@@ -101,7 +101,7 @@ public sealed class FakeAudioBackend : IAudioBackend
         var v = VoiceOf(voice);
         if (v.Gain == gain) return;
         v.Gain = gain;
-        events.Add(new AudioEvent(AudioCall.Gain, voice, v.Clip?.Name, v.Loop, gain));
+        _events.Add(new AudioEvent(AudioCall.Gain, voice, v.Clip?.Name, v.Loop, gain));
     }
 
     public void SetLoop(int voice, bool loop)
@@ -110,42 +110,42 @@ public sealed class FakeAudioBackend : IAudioBackend
         if (v.Playing && v.Loop && !loop)
         {
             // the loop plays out its current pass: the end counts from the start of that pass
-            double elapsed = realTime() - v.StartedAt;
+            double elapsed = _realTime() - v.StartedAt;
             double length = v.Clip?.Length ?? 0;
             if (length > 0) v.StartedAt += Math.Floor(elapsed / length) * length;
         }
         v.Loop = loop;
-        events.Add(new AudioEvent(AudioCall.Loop, voice, v.Clip?.Name, loop, v.Gain));
+        _events.Add(new AudioEvent(AudioCall.Loop, voice, v.Clip?.Name, loop, v.Gain));
     }
 
     public bool IsPlaying(int voice)
     {
-        if (!voices.TryGetValue(voice, out var v) || !v.Playing || v.Clip is null) return false;
-        return v.Loop || realTime() - v.StartedAt < v.Clip.Length;
+        if (!_voices.TryGetValue(voice, out var v) || !v.Playing || v.Clip is null) return false;
+        return v.Loop || _realTime() - v.StartedAt < v.Clip.Length;
     }
 
     public void ReleaseVoice(int voice)
     {
-        if (voices.Remove(voice)) events.Add(new AudioEvent(AudioCall.Release, voice, null, false, 0));
+        if (_voices.Remove(voice)) _events.Add(new AudioEvent(AudioCall.Release, voice, null, false, 0));
     }
 
-    public void SetMusicLowPass(float cutoffHz) => lowPass = cutoffHz;
+    public void SetMusicLowPass(float cutoffHz) => _lowPass = cutoffHz;
 
     public void Update()
     {
     }
 
     /// <summary>The gain the voice plays at now (0 for an unknown voice).</summary>
-    public float GainOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Gain : 0f;
+    public float GainOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Gain : 0f;
 
     /// <summary>The clip the voice was last told to play, or null.</summary>
-    public string? ClipOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Clip?.Name : null;
+    public string? ClipOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Clip?.Name : null;
 
     /// <summary>How many voices play now.</summary>
     public int PlayingCount()
     {
         int n = 0;
-        foreach (var id in voices.Keys) if (IsPlaying(id)) n++;
+        foreach (var id in _voices.Keys) if (IsPlaying(id)) n++;
         return n;
     }
 
@@ -157,17 +157,17 @@ public sealed class FakeAudioBackend : IAudioBackend
     public void Render(float[] buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
-        if (musicBus.Length < buffer.Length) musicBus = new float[buffer.Length];
-        var music = musicBus.AsSpan(0, buffer.Length);
+        if (_musicBus.Length < buffer.Length) _musicBus = new float[buffer.Length];
+        var music = _musicBus.AsSpan(0, buffer.Length);
         Array.Clear(buffer);
         music.Clear();
-        foreach (var v in voices.Values)
+        foreach (var v in _voices.Values)
         {
             if (!v.Playing || v.Clip?.Samples is null) continue;
             MixVoice(v, v.Group == AudioGroup.Music ? music : buffer);
         }
-        musicFilter.SetCutoff(lowPass, OutputSampleRate);
-        musicFilter.Process(music, 1);
+        _musicFilter.SetCutoff(_lowPass, OutputSampleRate);
+        _musicFilter.Process(music, 1);
         for (int i = 0; i < buffer.Length; i++) buffer[i] += music[i];
     }
 
@@ -195,9 +195,9 @@ public sealed class FakeAudioBackend : IAudioBackend
 
     private Voice VoiceOf(int voice)
     {
-        if (!voices.TryGetValue(voice, out var v)) voices[voice] = v = new Voice();
+        if (!_voices.TryGetValue(voice, out var v)) _voices[voice] = v = new Voice();
         return v;
     }
 
-    public void Dispose() => voices.Clear();
+    public void Dispose() => _voices.Clear();
 }

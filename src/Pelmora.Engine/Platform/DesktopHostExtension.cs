@@ -19,19 +19,19 @@ public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
     /// <summary>The largest older-edition save read: such a save is a few kilobytes of settings and scores.</summary>
     public const int MaxOlderSaveBytes = 1024 * 1024;
 
-    private readonly Runtime runtime;
-    private readonly INotificationPresenter presenter;
-    private readonly TimeProvider clock;
-    private readonly List<ScheduledNotification> pending = [];
+    private readonly Runtime _runtime;
+    private readonly INotificationPresenter _presenter;
+    private readonly TimeProvider _clock;
+    private readonly List<ScheduledNotification> _pending = [];
 
     public DesktopHostExtension(Runtime runtime, string dataDirectory, INotificationPresenter? presenter = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
-        this.runtime = runtime;
+        _runtime = runtime;
         DataDirectory = Path.GetFullPath(dataDirectory);
-        this.presenter = presenter ?? new DesktopNotifier();
-        this.clock = clock ?? TimeProvider.System;
+        _presenter = presenter ?? new DesktopNotifier();
+        _clock = clock ?? TimeProvider.System;
     }
 
     public string DataDirectory { get; }
@@ -40,7 +40,7 @@ public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
     public ITwoButtonDialog? Dialog { get; set; }
 
     /// <summary>Notifications waiting for their time, in the order they were scheduled.</summary>
-    public IReadOnlyList<ScheduledNotification> Pending => pending;
+    public IReadOnlyList<ScheduledNotification> Pending => _pending;
 
     public SystemPhase Phase => SystemPhase.Poll;
 
@@ -48,15 +48,15 @@ public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
 
     public void SetNotification(string title, string text, long seconds, int id, string channel, string isDWS)
     {
-        var due = clock.GetUtcNow().AddSeconds(Math.Max(0, seconds));
-        pending.RemoveAll(n => n.Id == id && n.Channel == channel);
-        pending.Add(new ScheduledNotification(title ?? "", text ?? "", due, id, channel ?? ""));
+        var due = _clock.GetUtcNow().AddSeconds(Math.Max(0, seconds));
+        _pending.RemoveAll(n => n.Id == id && n.Channel == channel);
+        _pending.Add(new ScheduledNotification(title ?? "", text ?? "", due, id, channel ?? ""));
         Log.Info($"notification {id} of {channel} scheduled in {seconds} s: {title}: {text}");
     }
 
     public void ClearNotifys(string channel)
     {
-        int removed = pending.RemoveAll(n => n.Channel == channel);
+        int removed = _pending.RemoveAll(n => n.Channel == channel);
         if (removed > 0) Log.Info($"notifications of {channel} cleared ({removed})");
     }
 
@@ -73,7 +73,7 @@ public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
         {
             if (answered) return;
             answered = true;
-            runtime.PostMessage(objectName, yes ? methodYes : methodNo, "");
+            _runtime.PostMessage(objectName, yes ? methodYes : methodNo, "");
         });
     }
 
@@ -83,7 +83,7 @@ public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
         if (path is null)
         {
             Log.Warning($"older save refused: {refusal}");
-            runtime.PostMessage(objectName, methodNoSaves, "");
+            _runtime.PostMessage(objectName, methodNoSaves, "");
             return;
         }
         string text;
@@ -91,7 +91,7 @@ public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
         {
             if (!File.Exists(path))
             {
-                runtime.PostMessage(objectName, methodNoSaves, "");
+                _runtime.PostMessage(objectName, methodNoSaves, "");
                 return;
             }
             // decoded as before (bad bytes become replacement characters); only the size is limited
@@ -101,23 +101,23 @@ public sealed class DesktopHostExtension : IHostExtension, IEngineSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning($"older save {path} cannot be read: {e.Message}");
-            runtime.PostMessage(objectName, methodNoSaves, "");
+            _runtime.PostMessage(objectName, methodNoSaves, "");
             return;
         }
-        runtime.PostMessage(objectName, methodText, text);
+        _runtime.PostMessage(objectName, methodText, text);
     }
 
     /// <summary>Shows every notification whose time has come.</summary>
     public void Run(Runtime runtime)
     {
-        if (pending.Count == 0) return;
-        var now = clock.GetUtcNow();
-        for (int i = 0; i < pending.Count; i++)
+        if (_pending.Count == 0) return;
+        var now = _clock.GetUtcNow();
+        for (int i = 0; i < _pending.Count; i++)
         {
-            var notification = pending[i];
+            var notification = _pending[i];
             if (notification.Due > now) continue;
-            pending.RemoveAt(i--);
-            presenter.Show(notification.Title, notification.Text);
+            _pending.RemoveAt(i--);
+            _presenter.Show(notification.Title, notification.Text);
         }
     }
 }

@@ -15,28 +15,28 @@ public sealed class DesktopNotifier : INotificationPresenter
 {
     public const string ProgramName = "notify-send";
 
-    private readonly string applicationName;
-    private readonly Func<string?> locateProgram;
-    private string? program;
-    private bool located;
+    private readonly string _applicationName;
+    private readonly Func<string?> _locateProgram;
+    private string? _program;
+    private bool _located;
 
     public DesktopNotifier(string applicationName = "Pelmora", Func<string?>? locateProgram = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(applicationName);
-        this.applicationName = applicationName;
-        this.locateProgram = locateProgram ?? (() => ExternalProgram.FindOnPath(ProgramName));
+        _applicationName = applicationName;
+        _locateProgram = locateProgram ?? (() => ExternalProgram.FindOnPath(ProgramName));
     }
 
     public void Show(string title, string text)
     {
         Log.Info($"notification: {title}: {text}");
-        if (!located)
+        if (!_located)
         {
-            program = locateProgram();
-            located = true;
+            _program = _locateProgram();
+            _located = true;
         }
-        if (program is null) return;
-        ExternalProgram.TryStart(ExternalProgram.Describe(program, Arguments(applicationName, title, text)));
+        if (_program is null) return;
+        ExternalProgram.TryStart(ExternalProgram.Describe(_program, Arguments(_applicationName, title, text)));
     }
 
     /// <summary>The argument list handed to notify-send.</summary>

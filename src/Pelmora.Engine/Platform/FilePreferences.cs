@@ -40,14 +40,14 @@ public sealed class FilePreferences : IPreferences
     private const string TemporarySuffix = ".tmp";
     private const string SetAsideSuffix = ".damaged-";
 
-    private readonly List<string> setAsidePaths = [];
-    private readonly List<string> loadProblems = [];
-    private readonly Func<MemoryPreferences, string?>? checkValues;
-    private MemoryPreferences values = new();
+    private readonly List<string> _setAsidePaths = [];
+    private readonly List<string> _loadProblems = [];
+    private readonly Func<MemoryPreferences, string?>? _checkValues;
+    private MemoryPreferences _values = new();
 
     // The checksum of the bytes last read and checked from, or written to, the main file; null when
     // whatever is under the main name was not checked in this run.
-    private byte[]? knownMainHash;
+    private byte[]? _knownMainHash;
 
     /// <summary>Opens the store of the given data folder and reads it at once (see <see cref="LoadOutcome"/>).</summary>
     /// <param name="dataDirectory">The folder holding the file.</param>
@@ -58,7 +58,7 @@ public sealed class FilePreferences : IPreferences
     public FilePreferences(string dataDirectory, Func<MemoryPreferences, string?>? checkValues = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
-        this.checkValues = checkValues;
+        _checkValues = checkValues;
         DataDirectory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(DataDirectory, FileName);
         var stored = ResolveLinks(FilePath);
@@ -79,31 +79,31 @@ public sealed class FilePreferences : IPreferences
     public PreferencesLoadOutcome LoadOutcome { get; }
 
     /// <summary>Where unusable files were moved; empty unless something was damaged or in the way.</summary>
-    public IReadOnlyList<string> SetAsidePaths => setAsidePaths;
+    public IReadOnlyList<string> SetAsidePaths => _setAsidePaths;
 
     /// <summary>One line per damaged file found when opening, naming the file and the position of the fault.</summary>
-    public IReadOnlyList<string> LoadProblems => loadProblems;
+    public IReadOnlyList<string> LoadProblems => _loadProblems;
 
-    public bool HasKey(string key) => values.HasKey(key);
+    public bool HasKey(string key) => _values.HasKey(key);
 
-    public string GetString(string key, string defaultValue = "") => values.GetString(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
 
-    public void SetString(string key, string value) => values.SetString(key, value);
+    public void SetString(string key, string value) => _values.SetString(key, value);
 
-    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
-    public void SetInt(string key, int value) => values.SetInt(key, value);
+    public void SetInt(string key, int value) => _values.SetInt(key, value);
 
-    public void DeleteKey(string key) => values.DeleteKey(key);
+    public void DeleteKey(string key) => _values.DeleteKey(key);
 
-    public void DeleteAll() => values.DeleteAll();
+    public void DeleteAll() => _values.DeleteAll();
 
     /// <summary>Writes the store; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
     public void Save()
     {
         var stored = ResolveLinks(FilePath);
         Directory.CreateDirectory(Path.GetDirectoryName(stored)!);
-        var bytes = PreferenceFileFormat.Write(values.Entries);
+        var bytes = PreferenceFileFormat.Write(_values.Entries);
         MoveFolderOutOfTheWay(TemporaryPath);
         using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
@@ -130,7 +130,7 @@ public sealed class FilePreferences : IPreferences
             File.Move(TemporaryPath, stored);
         }
 
-        knownMainHash = SHA256.HashData(bytes);
+        _knownMainHash = SHA256.HashData(bytes);
     }
 
     // The file a path finally names, following symbolic links; the path itself when it is none.
@@ -149,14 +149,14 @@ public sealed class FilePreferences : IPreferences
 
     private bool IsKnownMainFile(string stored)
     {
-        if (knownMainHash is null)
+        if (_knownMainHash is null)
         {
             return false;
         }
 
         try
         {
-            return SHA256.HashData(File.ReadAllBytes(stored)).AsSpan().SequenceEqual(knownMainHash);
+            return SHA256.HashData(File.ReadAllBytes(stored)).AsSpan().SequenceEqual(_knownMainHash);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -179,8 +179,8 @@ public sealed class FilePreferences : IPreferences
         var main = ReadFile(mainPath);
         if (main.Store is { } loaded)
         {
-            values = loaded;
-            knownMainHash = main.Hash;
+            _values = loaded;
+            _knownMainHash = main.Hash;
             return PreferencesLoadOutcome.Loaded;
         }
 
@@ -200,7 +200,7 @@ public sealed class FilePreferences : IPreferences
 
         if (backup.Store is { } recovered)
         {
-            values = recovered;
+            _values = recovered;
             return PreferencesLoadOutcome.RecoveredFromBackup;
         }
 
@@ -216,7 +216,7 @@ public sealed class FilePreferences : IPreferences
     {
         if (Directory.Exists(path))
         {
-            loadProblems.Add($"{path}: is a folder, not a file");
+            _loadProblems.Add($"{path}: is a folder, not a file");
             return new FileReading(Exists: true, Store: null, Hash: null);
         }
 
@@ -231,19 +231,19 @@ public sealed class FilePreferences : IPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            loadProblems.Add($"{path}: cannot be read: {e.Message}");
+            _loadProblems.Add($"{path}: cannot be read: {e.Message}");
             return new FileReading(Exists: true, Store: null, Hash: null);
         }
 
         if (!PreferenceFileFormat.TryRead(bytes, out var store, out var problem))
         {
-            loadProblems.Add($"{path}: {problem}");
+            _loadProblems.Add($"{path}: {problem}");
             return new FileReading(Exists: true, Store: null, Hash: null);
         }
 
-        if (checkValues?.Invoke(store!) is { } refused)
+        if (_checkValues?.Invoke(store!) is { } refused)
         {
-            loadProblems.Add($"{path}: {refused}");
+            _loadProblems.Add($"{path}: {refused}");
             return new FileReading(Exists: true, Store: null, Hash: null);
         }
 
@@ -290,11 +290,11 @@ public sealed class FilePreferences : IPreferences
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                loadProblems.Add($"{path}: cannot be moved aside: {e.Message}");
+                _loadProblems.Add($"{path}: cannot be moved aside: {e.Message}");
                 return false;
             }
 
-            setAsidePaths.Add(target);
+            _setAsidePaths.Add(target);
             return true;
         }
     }

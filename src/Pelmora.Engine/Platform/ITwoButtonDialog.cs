@@ -16,7 +16,7 @@ public interface ITwoButtonDialog
 /// <summary>A dialog made of a callback the game sets, for as long as no dialog screen is plugged in.</summary>
 public sealed class CallbackDialog(Action<TwoButtonQuestion, Action<bool>> ask) : ITwoButtonDialog
 {
-    private readonly Action<TwoButtonQuestion, Action<bool>> ask = ask ?? throw new ArgumentNullException(nameof(ask));
+    private readonly Action<TwoButtonQuestion, Action<bool>> _ask = ask ?? throw new ArgumentNullException(nameof(ask));
 
-    public void Ask(TwoButtonQuestion question, Action<bool> answer) => ask(question, answer);
+    public void Ask(TwoButtonQuestion question, Action<bool> answer) => _ask(question, answer);
 }

@@ -22,14 +22,14 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private readonly TimeProvider clock;
-    private bool failureLogged;
+    private readonly TimeProvider _clock;
+    private bool _failureLogged;
 
     public JsonLinesAnalytics(string dataDirectory, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
-        this.clock = clock ?? TimeProvider.System;
+        _clock = clock ?? TimeProvider.System;
     }
 
     public string FilePath { get; }
@@ -38,15 +38,15 @@ public sealed class JsonLinesAnalytics : IAnalyticsSink
     {
         try
         {
-            var line = FormatLine(name ?? "", parameters, clock.GetUtcNow());
+            var line = FormatLine(name ?? "", parameters, _clock.GetUtcNow());
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             File.AppendAllText(FilePath, line + "\n", Utf8);
         }
         catch (Exception e)
         {
             // Analytics must never disturb play; say it once, not at every event.
-            if (!failureLogged) Log.Warning($"analytics: cannot write {FilePath}: {e.Message}");
-            failureLogged = true;
+            if (!_failureLogged) Log.Warning($"analytics: cannot write {FilePath}: {e.Message}");
+            _failureLogged = true;
         }
     }
 

@@ -7,7 +7,7 @@ namespace Pelmora.Engine.Platform;
 /// </summary>
 public sealed class MemoryPreferences : IPreferences
 {
-    private readonly OrderedDictionary<string, StoredPreference> entries = new(StringComparer.Ordinal);
+    private readonly OrderedDictionary<string, StoredPreference> _entries = new(StringComparer.Ordinal);
 
     /// <summary>An empty store.</summary>
     public MemoryPreferences()
@@ -34,37 +34,37 @@ public sealed class MemoryPreferences : IPreferences
     public int SaveCount { get; private set; }
 
     /// <summary>Number of entries held.</summary>
-    public int Count => entries.Count;
+    public int Count => _entries.Count;
 
     /// <summary>The keys held, in the order of their first insertion.</summary>
-    public IEnumerable<string> Keys => entries.Keys;
+    public IEnumerable<string> Keys => _entries.Keys;
 
-    internal IEnumerable<KeyValuePair<string, StoredPreference>> Entries => entries;
+    internal IEnumerable<KeyValuePair<string, StoredPreference>> Entries => _entries;
 
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    public bool HasKey(string key) => _entries.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>
-        entries.TryGetValue(key, out var entry) && entry.Text is { } text ? text : defaultValue;
+        _entries.TryGetValue(key, out var entry) && entry.Text is { } text ? text : defaultValue;
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        entries[key] = StoredPreference.OfText(value);
+        _entries[key] = StoredPreference.OfText(value);
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        entries.TryGetValue(key, out var entry) && entry.IsInteger ? entry.Integer : defaultValue;
+        _entries.TryGetValue(key, out var entry) && entry.IsInteger ? entry.Integer : defaultValue;
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        entries[key] = StoredPreference.OfInteger(value);
+        _entries[key] = StoredPreference.OfInteger(value);
     }
 
-    public void DeleteKey(string key) => entries.Remove(key);
+    public void DeleteKey(string key) => _entries.Remove(key);
 
-    public void DeleteAll() => entries.Clear();
+    public void DeleteAll() => _entries.Clear();
 
     /// <summary>Counts the save; there is no medium to write to.</summary>
     public void Save() => SaveCount++;

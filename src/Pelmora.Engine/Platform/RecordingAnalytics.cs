@@ -7,19 +7,19 @@ public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, obj
 public sealed class RecordingAnalytics : IAnalyticsSink
 {
     private static readonly IReadOnlyDictionary<string, object> NoParameters = new Dictionary<string, object>();
-    private readonly List<AnalyticsEvent> events = [];
+    private readonly List<AnalyticsEvent> _events = [];
 
-    public IReadOnlyList<AnalyticsEvent> Events => events;
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     /// <summary>The names of the events received, in order.</summary>
-    public IEnumerable<string> Names => events.Select(e => e.Name);
+    public IEnumerable<string> Names => _events.Select(e => e.Name);
 
     public void Send(string name, IReadOnlyDictionary<string, object>? parameters = null)
     {
         ArgumentNullException.ThrowIfNull(name);
         var copy = parameters is null ? NoParameters : new Dictionary<string, object>(parameters, StringComparer.Ordinal);
-        events.Add(new AnalyticsEvent(name, copy));
+        _events.Add(new AnalyticsEvent(name, copy));
     }
 
-    public void Clear() => events.Clear();
+    public void Clear() => _events.Clear();
 }

@@ -84,9 +84,10 @@ public sealed class HazardsShowcaseController : Component
     {
         var canvas = UiFactory.Canvas("Labels", SortingLayers.DropLayerName, 10);
         var font = UiFonts.Body(Runtime);
-        (string text, Vector2 at)[] labels = [("Bomb", new(-6.4f, -0.6f)), ("Dynamite", new(-2.6f, -1.6f)), ("Glass", new(1.1f, -1.2f)), ("Wind", new(6f, -1.6f)), ("Laser", new(-7.6f, 4.4f))];
+        (string text, Vector2 at)[] labels = [("Bomb", new(-6.4f, -4.4f)), ("Dynamite", new(-2.6f, -4.4f)), ("Glass", new(1.1f, -4.4f)), ("Wind", new(6f, -4.4f)), ("Laser", new(-7.6f, 4.4f))];
+        // the names stand on the earth below what they name, where nothing flies past them
         foreach (var (text, at) in labels)
-            UiFactory.Label("label " + text, canvas.Transform, text, font, 30, UiFactory.Ink, TextAlignment.MiddleCenter, UiFactory.Centre, at * 64f, new Vector2(200, 44));
+            UiFactory.Label("label " + text, canvas.Transform, text, font, 30, at.Y < 0f ? Color.White : UiFactory.Ink, TextAlignment.MiddleCenter, UiFactory.Centre, at * 64f, new Vector2(200, 44));
     }
 
     /// <summary>Sets every hazard that went off up again, and clears away what the last round threw about.</summary>

@@ -135,6 +135,30 @@ public class LaserTests
     }
 
     [Fact]
+    public void TheSparks_AreMovedWhileTheBeamKeepsItsPoints_AndMadeAnewWhenTheirNumberChanges()
+    {
+        using var stage = new HazardStage("""{ "kind": "laser", "position": [-6, 1] }""");
+        var wall = stage.Wall(new Vector2(0f, 1f), new Vector2(0.4f, 0.6f));
+        stage.Run(0.2f);
+        var laser = stage.Single<ZQLaser>();
+        var first = Assert.Single(laser.sparkles);
+
+        wall.Transform.Position = new Vector3(2f, 1f, 0f);
+        stage.Run(0.1f);
+        Assert.Same(first, Assert.Single(laser.sparkles));
+        Assert.Equal(1.8f, first.Transform.Position.X, 0.01f);
+
+        // a pane in the way adds a bounce: two points, two new sparks
+        var pane = stage.Wall(new Vector2(-2f, 1f), new Vector2(2f, 0.3f));
+        pane.Tag = ZQLaser.GlassTag;
+        pane.Transform.Rotation = -45f;
+        stage.Run(0.1f);
+        Assert.Equal(2, laser.sparkles.Count);
+        Assert.DoesNotContain(first, laser.sparkles);
+        Assert.False(first.IsAlive);
+    }
+
+    [Fact]
     public void ASpareOrange_CannotBeReleasedOverABeam()
     {
         using var stage = new HazardStage("""{ "kind": "laser", "position": [-7, 2] }""", drops: """{ "kind": "orange" }""");
