@@ -36,7 +36,7 @@ public sealed class LaunchTests : IDisposable
 
     public static TheoryData<string, string[]> RefusedValues => new()
     {
-        { "it speaks: English, French, German, Russian, Spanish", ["--language", "Klingon"] },
+        { "it speaks: ChineseSimplified, Dutch, English, French, German, Italian, Japanese, Korean, Portuguese, Russian, Spanish", ["--language", "Klingon"] },
         { "is a file, not a folder", ["--data-dir", "{file}"] },
         { "cannot be made: {scratch}/a-file is a file, not a folder", ["--data-dir", "{file}/data"] },
         { "--content {scratch}/nowhere: there is no such folder", ["--content", "{scratch}/nowhere"] },

@@ -20,6 +20,13 @@ public sealed class TemplateRegistry
 
     public bool Exists(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Forgets every built template, so each is built anew on its next use (after what its builders read has changed).</summary>
+    public void ForgetBuilt()
+    {
+        foreach (var built in _built.Values) _runtime.DestroyNow(built);
+        _built.Clear();
+    }
+
     /// <summary>The template object itself (built on first use). Change it and later clones see the change.</summary>
     public GameObject Get(string name)
     {

@@ -84,8 +84,8 @@ public static class GarderobScene
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 180f - i * 68f;
-            UiFactory.LocalizedLabel(RowKeys[i], ui, RowKeys[i], body, 30f, UiFactory.Ink, TextAlignment.MiddleLeft, UiFactory.Centre,
-                new Vector2(185f, y), new Vector2(230f, 50f));
+            Options.OptionsBoxTemplate.OneLine(UiFactory.LocalizedLabel(RowKeys[i], ui, RowKeys[i], body, 30f, UiFactory.Ink, TextAlignment.MiddleLeft, UiFactory.Centre,
+                new Vector2(185f, y), new Vector2(230f, 50f)), 30);
             Arrow($"down{i}", ui, new Vector2(345f, y), 180f).Clicked += rows[i].down;
             Arrow($"up{i}", ui, new Vector2(495f, y), 0f).Clicked += rows[i].up;
             if (rows[i].use is { } use)
@@ -102,8 +102,8 @@ public static class GarderobScene
         UiFactory.LocalizedLabel(UseInLevelsKey, ui, UseInLevelsKey, body, 26f, UiFactory.Ink, TextAlignment.MiddleLeft, UiFactory.Centre,
             new Vector2(230f, -245f), new Vector2(220f, 60f)).BestFit = true;
         var reset = UiFactory.Button("ResetButton", ui, UiArt.Get(UiArt.CommonGameSet, "button"), UiFactory.Centre, new Vector2(445f, -245f), 0.8f);
-        UiFactory.LocalizedLabel("label", reset.Transform, ResetKey, title, 24f, Color.White, TextAlignment.MiddleCenter, UiFactory.Centre,
-            new Vector2(0f, 3f), reset.GetComponent<UIRect>()!.SizeDelta * new Vector2(0.86f, 0.7f)).BestFit = true;
+        Options.OptionsBoxTemplate.OneLine(UiFactory.LocalizedLabel("label", reset.Transform, ResetKey, title, 24f, Color.White, TextAlignment.MiddleCenter, UiFactory.Centre,
+            new Vector2(0f, 3f), reset.GetComponent<UIRect>()!.SizeDelta * new Vector2(0.86f, 0.7f)), 24);
         reset.Clicked += screen.ResetClothesHandler;
     }
 

@@ -72,6 +72,8 @@ public static class LanguageSetting
         application.Device.SystemLanguage = Effective(runtime);
         var table = new LocalizationController(null, null, LanguagesList.System, application, developerMode: false);
         UiFonts.ChooseLanguageFonts(runtime, table);
+        // the templates hold texts and fonts of the old language
+        runtime.Templates.ForgetBuilt();
         runtime.Clock.TimeScale = 1f;
         if (runtime.Scenes.ActiveScene?.Name is { } scene && runtime.Scenes.Exists(scene)) runtime.Scenes.LoadScene(scene);
     }

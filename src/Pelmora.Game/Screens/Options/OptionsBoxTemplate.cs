@@ -62,8 +62,8 @@ public static class OptionsBoxTemplate
 
         Name(panel, LanguageKey, body, new Vector2(left - 30f, -96f));
         options.previousLanguageButton = Arrow("previousLanguage", panel, new Vector2(size.X * 0.04f, -96f), 180f);
-        options.languageName = UiFactory.Label("languageName", panel, "", body, 28f, UiFactory.Ink, TextAlignment.MiddleCenter,
-            UiFactory.Centre, new Vector2(size.X * 0.22f, -96f), new Vector2(220f, 44f));
+        options.languageName = OneLine(UiFactory.Label("languageName", panel, "", body, 28f, UiFactory.Ink, TextAlignment.MiddleCenter,
+            UiFactory.Centre, new Vector2(size.X * 0.22f, -96f), new Vector2(200f, 44f)), 28);
         options.nextLanguageButton = Arrow("nextLanguage", panel, new Vector2(size.X * 0.4f, -96f), 0f);
 
         options.privacyButton = TextButton(runtime, "privacyButton", panel, PrivacyKey, new Vector2(-size.X * 0.2f, -178f));
@@ -91,8 +91,18 @@ public static class OptionsBoxTemplate
     }
 
     private static void Name(Transform parent, string key, FontHandle font, Vector2 position) =>
-        UiFactory.LocalizedLabel(key, parent, key, font, 28f, UiFactory.Ink, TextAlignment.MiddleLeft, UiFactory.Centre,
-            position + new Vector2(95f, 0f), new Vector2(190f, 44f));
+        OneLine(UiFactory.LocalizedLabel(key, parent, key, font, 28f, UiFactory.Ink, TextAlignment.MiddleLeft, UiFactory.Centre,
+            position + new Vector2(95f, 0f), new Vector2(190f, 44f)), 28);
+
+    /// <summary>A label kept on one line, set smaller when its text is longer than its box (long words in some languages).</summary>
+    public static Text OneLine(Text text, int largest)
+    {
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MaxFontSize = largest;
+        text.MinFontSize = 12;
+        return text;
+    }
 
     private static Slider VolumeSlider(string name, Transform parent, Vector2 position)
     {
@@ -125,8 +135,8 @@ public static class OptionsBoxTemplate
     {
         var button = UiFactory.Button(name, parent, UiArt.Get(UiArt.CommonGameSet, "button"), UiFactory.Centre, position, 1.05f);
         var size = button.GetComponent<UIRect>()!.SizeDelta;
-        UiFactory.LocalizedLabel("label", button.Transform, key, UiFonts.Title(runtime), 28f, Color.White, TextAlignment.MiddleCenter,
-            UiFactory.Centre, new Vector2(0f, 4f), size * new Vector2(0.86f, 0.7f)).BestFit = false;
+        OneLine(UiFactory.LocalizedLabel("label", button.Transform, key, UiFonts.Title(runtime), 28f, Color.White, TextAlignment.MiddleCenter,
+            UiFactory.Centre, new Vector2(0f, 4f), size * new Vector2(0.86f, 0.7f)), 28);
         return button;
     }
 }

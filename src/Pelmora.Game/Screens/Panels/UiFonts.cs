@@ -74,7 +74,36 @@ public static class UiFonts
         "<languages><font name=\"title\" file=\"" + FontLibrary.TitleFontPath + "\"/><font name=\"body\" file=\"" + FontLibrary.BodyFontPath + "\"/>" +
         "<language name=\"English\" native=\"English\" common=\"body\" arial=\"body\" title=\"title\"/></languages>";
 
-    private static string CurrentLanguage() => LocalizationController.Instance?.gameLanguage ?? LanguageFonts.DefaultLanguage;
+    // before the table exists (a template built while a scene hands over to start-up) the language it will be made in counts
+    private static string CurrentLanguage() => LocalizationController.Instance?.gameLanguage ?? Upcoming()?.Language ?? LanguageFonts.DefaultLanguage;
+
+    /// <summary>The language the table is about to be made in and the characters of its file, read once.</summary>
+    private static UpcomingLanguage? Upcoming()
+    {
+        if (Runtime.Current is not { } runtime || Application.Find(runtime) is not { } application) return null;
+        var context = GameContext.For(runtime);
+        if (context.FindFeature<UpcomingLanguage>() is { } known) return known;
+        var wanted = Options.LanguageSetting.Effective(runtime);
+        var language = LocalizationController.IsListed(wanted) ? wanted : nameof(LanguagesList.English);
+        var text = application.Resources.LoadText(Constants.LOCALIZATION_DIR_PATH + language);
+        var letters = new StringBuilder();
+        if (text is not null)
+        {
+            try
+            {
+                foreach (var item in LanguageFile.Read(text, Constants.LOCALIZATION_DIR_PATH + language).Values) letters.Append(item.text);
+            }
+            catch (GameDataException)
+            {
+                // the table itself reports the fault when it is made
+            }
+        }
+        var upcoming = new UpcomingLanguage(language, letters.ToString());
+        context.SetFeature(upcoming);
+        return upcoming;
+    }
+
+    private sealed record UpcomingLanguage(string Language, string Letters);
 
     private static FontHandle Load(Runtime runtime, string fontName, IEnumerable<string> texts)
     {
@@ -91,8 +120,14 @@ public static class UiFonts
         for (int c = 0x400; c <= 0x45F; c++) text.Append((char)c);
         text.Append("–—‘’“”«»…•№");
         if ((table ?? LocalizationController.Instance) is { } language)
+        {
             foreach (int codepoint in language.UsedCodepoints())
                 if (codepoint >= 0x20) text.Append(char.ConvertFromUtf32(codepoint));
+        }
+        else if (Upcoming() is { } upcoming)
+        {
+            text.Append(upcoming.Letters);
+        }
         return text.ToString();
     }
 }

@@ -95,4 +95,47 @@ public class BombTests
         Assert.False(bomb.isFitiled);
         Assert.Equal(RigidBodyType.Static, bomb.GetComponent<RigidBody>()!.BodyType);
     }
+
+    [Theory]
+    // the fuse sequence has 30 frames; the build's frame delay is 0.034 s in edition 2 and 0.0212 s in edition 1
+    [InlineData(2, 0f, 30 * 0.034f * 1.76471f / 1.5f)]
+    [InlineData(2, 10f, 40 * 0.034f * 1.76471f / 1.5f)]
+    [InlineData(1, 0f, 30 * 0.0212f * 2.833333f)]
+    public void TheFuseBurns_ForItsFramesAndItsDelay_AtTheEditionsPace(int edition, float delay, float seconds)
+    {
+        using var stage = new HazardStage($$"""{ "kind": "bomb", "name": "bomb", "position": [0, -3.1], "delay": {{HazardStage.F(delay)}} }""", edition);
+        stage.Run(1f);
+        var bomb = stage.Single<ZQBomb>();
+        double litAt = stage.Runtime.Clock.Time;
+
+        bomb.LightFuse();
+        stage.RunUntil(() => bomb.isBlowed, 5f);
+
+        // a fuse frame of slack either way (where the clip's first and last ticks fall), and a shown frame for the clock
+        float frame = seconds / (30 + delay);
+        Assert.InRange(stage.Runtime.Clock.Time - litAt, seconds - frame - 0.02, seconds + frame + 0.02);
+    }
+
+    [Fact]
+    public void ABodyCaughtByTheBlastWithTwoColliders_IsPushedOnceWithTwiceTheImpulse()
+    {
+        using var stage = new HazardStage("""{ "kind": "bomb", "name": "bomb", "position": [0, -3.1] }""");
+        var single = stage.Crate(new Vector2(-1.5f, -3.1f));
+        var twice = stage.Crate(new Vector2(1.5f, -3.1f));
+        twice.GameObject.AddComponent<BoxCollider>().Size = new Vector2(0.8f);
+        foreach (var body in new[] { single, twice })
+        {
+            body.UseAutoMass = false;
+            body.Mass = 1f;
+        }
+        stage.Run(1f);
+        var bomb = stage.Single<ZQBomb>();
+
+        bomb.Blow();
+        stage.RunUntil(() => single.Velocity.X < -1f, 2f);
+
+        // 300 / 28.1 for the single collider; the same body with two colliders gets it twice, once
+        Assert.Equal(300f / 28.1f, -single.Velocity.X, 1f);
+        Assert.Equal(2f, twice.Velocity.X / -single.Velocity.X, 0.1f);
+    }
 }
