@@ -121,6 +121,8 @@ public sealed partial class LevelControllerPM2
                 bigDropState = BigDropState.DROP_READY_AND_WAITING;
                 LevelSound.Play(LevelSound.CantDrop, false, false, true);
                 blinkerController?.Blink();
+                lineLimitController?.Pulse();
+                Hud.ReleaseRefused();
             }
             firstMoveDone = false;
             oldMousePosition = pointer;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pelmora.Engine;
 using Pelmora.Game.Core;
+using Pelmora.Game.Level.Hud;
 using Pelmora.Game.Level.Outcome;
 using Pelmora.Game.Persistence;
 using Pelmora.Game.Screens.Panels;
@@ -43,6 +44,7 @@ public sealed partial class LevelControllerPM2
     {
         if (levelLost) return;
         levelLost = true;
+        LevelHints.Current.RememberLoss(LevelKey, LevelHints.OrangesInPlay(Runtime));
         Hud.ShiftOutGamePanel(false);
         actionAfterFadeOut = _ActualLose;
         FadeOut(true);

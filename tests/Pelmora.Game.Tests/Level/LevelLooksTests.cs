@@ -120,4 +120,74 @@ public sealed class LevelLooksTests
                 Assert.True(File.Exists(Path.Combine(art, drop.Icon + ".svg")), $"{key}: the icon {drop.Icon} of {drop.Sprite} is drawn");
         }
     }
+
+    [Fact]
+    public void A_refused_release_pulses_the_limit_line_and_says_why_the_first_three_times()
+    {
+        using var f = new LevelFixture();
+        f.RunUntilDropWaits();
+        var hud = f.Level.levelUIController!;
+        var line = f.Level.lineLimitController!;
+        var said = new List<bool>();
+        for (int i = 0; i < LevelHints.RefusalHints + 1; i++)
+        {
+            hud.notice!.Hide();
+            f.Place(f.DropPosition, LevelFixture.Shelf);
+            Assert.Equal(BigDropState.DROP_READY_AND_WAITING, f.Level.bigDropState);
+            Assert.True(line.IsPulsing, "the limit line flashes");
+            said.Add(hud.notice.IsShowing);
+            if (hud.notice.IsShowing) Assert.Equal("It is touching something:\nmove it to a clear spot, then let go.", hud.notice.Shown);
+            f.Harness.RunRealSeconds(1);
+            Assert.False(line.IsPulsing);
+            Assert.Equal(LineLimitController.RestAlpha, line.Alpha, 3);
+        }
+        Assert.Equal([true, true, true, false], said);
+        f.Harness.RunRealSeconds(HudNotice.FadeSeconds + LevelUIController.HintSeconds);
+        Assert.False(hud.notice!.IsShowing);
+    }
+
+    [Fact]
+    public void A_lost_level_comes_back_saying_which_orange_was_hit()
+    {
+        using var f = new LevelFixture(OrangesLevel(2), realClips: true);
+        f.RunUntilDropWaits();
+        var level = f.Level;
+        var oranges = LevelHints.OrangesInPlay(f.Harness.Runtime).OrderBy(o => o.Transform.Position.X).ToList();
+        Assert.Equal(2, oranges.Count);
+        oranges[1].orangeState = Pelmora.Game.Actors.Orange.OrangeState.DEAD;
+        level.OrangeIsDead();
+        level.LevelLose();
+        int loads = f.Harness.LoadedScenes.Count;
+        f.Harness.Host.RunUntil(() => f.Harness.LoadedScenes.Count > loads, 200);
+        f.Harness.Frames(2);
+
+        var notice = f.Level.levelUIController!.notice!;
+        Assert.NotSame(level, f.Level);
+        Assert.True(notice.IsShowing);
+        Assert.Equal("The orange on the right was hit!\nTry again.", notice.Shown);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0f }, 0, LevelHints.LostOneKey)]
+    [InlineData(new[] { -3f, 4f }, 0, LevelHints.LostLeftKey)]
+    [InlineData(new[] { -3f, 4f }, 1, LevelHints.LostRightKey)]
+    [InlineData(new[] { -3f, 4f, 0.5f }, 2, LevelHints.LostMiddleKey)]
+    [InlineData(new[] { -3f, 4f }, -1, LevelHints.LostOneKey)]
+    public void The_loss_message_names_the_orange_by_where_it_stood(float[] xs, int dead, string key)
+    {
+        using var f = new LevelFixture(OrangesLevel(3), realClips: true);
+        var all = LevelHints.OrangesInPlay(f.Harness.Runtime).Take(xs.Length).ToList();
+        for (int i = 0; i < all.Count; i++)
+        {
+            all[i].Transform.Position = new Vector3(xs[i], 0f, 0f);
+            if (i == dead) all[i].orangeState = Pelmora.Game.Actors.Orange.OrangeState.DEAD;
+        }
+        Assert.Equal(key, LevelHints.LossKey(all));
+    }
+
+    /// <summary>The fixture level with oranges standing on its floor at x = -4, 4 and 0.</summary>
+    private static string OrangesLevel(int count) => LevelFixture.LevelJson().Replace(
+        "\"actors\": [",
+        "\"actors\": [ " + string.Concat(new[] { -4, 4, 0 }.Take(count).Select(x => $"{{ \"kind\": \"orange\", \"position\": [{x}, -3] }}, ")),
+        StringComparison.Ordinal);
 }

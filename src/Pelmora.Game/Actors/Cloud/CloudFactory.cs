@@ -25,6 +25,7 @@ public static class CloudFactory
     public const string KakaSortingLayer = "Blobs";
 
     public static readonly IReadOnlyList<string> SplashSpriteNames = ["kaka_splash_1", "kaka_splash_2", "kaka_splash_3", "kaka_splash_4"];
+    public static readonly IReadOnlyList<string> PuddleSpriteNames = ["kaka_puddle_1", "kaka_puddle_2", "kaka_puddle_3"];
 
     /// <summary>
     /// The cloud of the current scene, with the toxic drop template registered (and rebuilt) under
@@ -110,6 +111,11 @@ public static class CloudFactory
         kaka.kakaRigidBody = body;
         kaka.colliderKaka = collider;
         kaka.kakaSR = sr;
+        var puddle = drop.AddComponent<ToxicPuddle>();
+        puddle.puddleFrames = PuddleSpriteNames.Select(name => Require(sprites, name, "the toxic puddle")).ToArray();
+        puddle.kaka = kaka;
+        puddle.kakaSR = sr;
+        puddle.body = body;
         return drop;
     }
 

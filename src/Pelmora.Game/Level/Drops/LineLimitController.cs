@@ -11,7 +11,14 @@ namespace Pelmora.Game.Level.Drops;
 public sealed class LineLimitController : Component
 {
     public const float RestAlpha = 0.5f;
+
+    /// <summary>Flashes of a pulse, and how long the line stays lit and dim in each.</summary>
+    public const int PulseFlashes = 3;
+    public const float PulseHalfSeconds = 0.12f;
+    private const float PulseDimAlpha = 0.15f;
+
     private static readonly WaitSeconds FadeStepWait = Wait.Seconds(0.02f);
+    private static readonly WaitSeconds PulseWait = Wait.Seconds(PulseHalfSeconds);
 
     [NonSerialized] public SpriteRenderer? lineLimitSpriteRenderer;
     [NonSerialized] public bool moreAlphing;
@@ -44,11 +51,37 @@ public sealed class LineLimitController : Component
         Restart(FadeUp());
     }
 
+    /// <summary>A release was refused: the line flashes a few times, then rests half transparent.</summary>
+    public void Pulse()
+    {
+        moreAlphing = true;
+        lessAlphing = false;
+        Restart(Pulsing());
+    }
+
+    /// <summary>The line is flashing.</summary>
+    public bool IsPulsing { get; private set; }
+
+    private IEnumerator Pulsing()
+    {
+        IsPulsing = true;
+        for (int i = 0; i < PulseFlashes && lineLimitSpriteRenderer is { } renderer; i++)
+        {
+            renderer.Color = renderer.Color.WithAlpha(1f);
+            yield return PulseWait;
+            renderer.Color = renderer.Color.WithAlpha(PulseDimAlpha);
+            yield return PulseWait;
+        }
+        if (lineLimitSpriteRenderer is { } rest) rest.Color = rest.Color.WithAlpha(RestAlpha);
+        IsPulsing = false;
+    }
+
     /// <summary>Out of sight for good, in steps of 0.03 every 0.02 s; the flags stay as they are.</summary>
     public void Disappear() => Restart(FadeDownTo(0f, 0.03f));
 
     private void Restart(IEnumerator fade)
     {
+        IsPulsing = false;
         StopCoroutine(fading);
         fading = StartCoroutine(fade);
     }

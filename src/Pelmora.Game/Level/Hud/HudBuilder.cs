@@ -89,6 +89,15 @@ public static class HudBuilder
 
         var starPoint = UiFactory.Rect("pointForStar", barT, UiFactory.Bottom, new Vector2(-160f, BarContentY), new Vector2(10f, 10f));
 
+        var noticePlate = UiFactory.Picture("notice", root, UiArt.Get(Levels, "hud_notice_plate"), UiFactory.Top, new Vector2(0f, LevelUIController.HintY), 0.9f);
+        var noticeText = UiFactory.Label("noticeText", noticePlate.Transform, "", body, 20f, Color.White, TextAlignment.MiddleCenter,
+            UiFactory.Centre, new Vector2(0f, 1f), noticePlate.GameObject.GetComponent<UIRect>()!.Size - new Vector2(48f, 12f));
+        var notice = root.GameObject.AddComponent<HudNotice>();
+        notice.rect = noticePlate.GameObject.GetComponent<UIRect>();
+        notice.plate = noticePlate;
+        notice.text = noticeText;
+        noticePlate.GameObject.SetActive(false);
+
         var left = UiFactory.Rect("leftSafeZone", root, UiFactory.BottomLeft, new Vector2(85f, 42f), new Vector2(170f, 84f));
         var right = UiFactory.Rect("rightSafeZone", root, UiFactory.BottomRight, new Vector2(-50f, 42f), new Vector2(100f, 84f));
 
@@ -98,6 +107,7 @@ public static class HudBuilder
         fastForward.button = fast;
         fast.GameObject.SetActive(false);
         hud.fastForward = fastForward;
+        hud.notice = notice;
         hud.level = level;
         hud.panelForDrops = drops;
         hud.pointForSmallDrop = placingPoint;

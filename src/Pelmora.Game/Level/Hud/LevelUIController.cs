@@ -71,6 +71,15 @@ public sealed class LevelUIController : Component
 
     /// <summary>Holding F or its button plays the rain faster.</summary>
     public FastForward? fastForward;
+
+    /// <summary>Short messages to the player: why a release was refused, what lost the level.</summary>
+    public HudNotice? notice;
+
+    /// <summary>Anchored heights of the notices: the refusal hint under the tray, the loss in the middle of the screen.</summary>
+    public const float HintY = -136f;
+    public const float LossY = 40f;
+    public const float HintSeconds = 3.5f;
+    public const float LossSeconds = 3.5f;
     public Text? levelNum;
 
     [NonSerialized] public bool canUpdateStar;
@@ -122,6 +131,7 @@ public sealed class LevelUIController : Component
             SetHighScoreText(title + " -");
         }
         SetHelmets();
+        if (LevelHints.Current.TakeLoss(LevelKey) is { } loss) notice?.Show(loss, LossSeconds, LossY);
         if (IsTallScreen(Runtime.Camera.ScreenWidth, Runtime.Camera.ScreenHeight)) ApplyTallLayout();
     }
 
@@ -231,6 +241,12 @@ public sealed class LevelUIController : Component
     }
 
     public void NextLevel() => RequireLevel()._CheatNextLevel();
+
+    /// <summary>A release was refused: the first few times in a game, a hint says why.</summary>
+    public void ReleaseRefused()
+    {
+        if (LevelHints.Current.TakeRefusalHint()) notice?.Show(LevelHints.RefusedKey, HintSeconds, HintY);
+    }
 
     /// <summary>True when the screen point (pixels, origin bottom left) lies in either safe zone.</summary>
     public bool PointInSafeZone(Vector2 pPos) =>

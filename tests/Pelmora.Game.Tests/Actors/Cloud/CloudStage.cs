@@ -57,7 +57,7 @@ internal sealed class CloudStage : IDisposable
         Host.Runtime.Camera.ScreenWidth = screenWidth;
 
         var rig = CloudRig.Parse(File.ReadAllText(Path.Combine(GameHarness.FindRepositoryContent(), "actors", "cloud_rig.json")), "cloud_rig");
-        var names = rig.Parts.Select(p => p.Sprite).Concat(CloudFactory.SplashSpriteNames).Append(CloudFactory.KakaSpriteName).Distinct();
+        var names = rig.Parts.Select(p => p.Sprite).Concat(CloudFactory.SplashSpriteNames).Concat(CloudFactory.PuddleSpriteNames).Append(CloudFactory.KakaSpriteName).Distinct();
         var sprites = names.Select(n => new Sprite(n, "x.png", new RectI(0, 0, 8, 8), new Vector2(0.5f), 100)).ToList();
         AnimationsStorage.Instance = new AnimationsStorage(r => r == ClipTextFormat.ClipResource("cloud") ? Clip : null, _ => sprites);
         AnimationsStorage.Instance.LoadSprites("spritesHolderCommonLevels_HD", false);
