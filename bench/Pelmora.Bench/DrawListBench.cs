@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -60,7 +61,7 @@ public sealed class DrawListBench : IBench
             go.Transform.LocalRotation = random.Range(0f, 360f);
             var sr = go.AddComponent<SpriteRenderer>();
             sr.Sprite = sprite;
-            sr.SortingLayerName = SortingLayers.NameOf(random.Range(0, SortingLayers.Count));
+            sr.SortingLayerName = GameSortingLayers.BackToFront[random.Range(0, GameSortingLayers.BackToFront.Count)];
             sr.SortingOrder = random.Range(-20, 20);
         }
     }

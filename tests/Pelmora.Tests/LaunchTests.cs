@@ -8,14 +8,20 @@ public sealed class ConsoleCapture
 {
     public const string Name = "console capture";
 
-    /// <summary>Runs the game's entry point and returns its exit code and what it wrote on the error stream.</summary>
+    /// <summary>
+    /// Runs the game's entry point and returns its exit code and the lines it wrote on the error stream as its own
+    /// ("Pelmora: ..."); log lines, which tests running beside these may write too, are left out.
+    /// </summary>
     public static (int Code, string Errors) Run(params string[] args)
     {
         var errors = new StringWriter();
         var previous = Console.Error;
         Console.SetError(errors);
-        try { return (Program.Main(args), errors.ToString()); }
+        int code;
+        try { code = Program.Main(args); }
         finally { Console.SetError(previous); }
+        var own = errors.ToString().Split('\n').Where(line => line.StartsWith("Pelmora: ", StringComparison.Ordinal));
+        return (code, string.Join('\n', own));
     }
 }
 

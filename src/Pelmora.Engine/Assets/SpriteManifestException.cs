@@ -13,7 +13,7 @@ public sealed class SpriteManifestException : Exception
 
     /// <summary>The manifest file (or other name of the text) that was read.</summary>
     public string SourceName { get; }
-    /// <summary>The entry at fault, e.g. "sprite 3 \"orange_body\"", or null for the file as a whole.</summary>
+    /// <summary>The entry at fault, e.g. "sprite 3 \"hero_body\"", or null for the file as a whole.</summary>
     public string? Entry { get; }
     public string Problem { get; }
 

@@ -2,7 +2,7 @@ using Pelmora.Engine.Assets;
 
 namespace Pelmora.Engine.Audio;
 
-/// <summary>Where the bytes of sound files come from, by resource path without extension ("sounds/sfx/drop").</summary>
+/// <summary>Where the bytes of sound files come from, by resource path without extension ("sounds/sfx/hit").</summary>
 public interface IAudioFiles
 {
     /// <summary>The file of the resource path: its name for messages, and its bytes; null when there is none.</summary>

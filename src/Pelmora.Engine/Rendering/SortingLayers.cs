@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Pelmora.Engine.Rendering;
 
 /// <summary>Thrown when a renderer is put on a sorting layer the project does not define: a fault in scene data.</summary>
@@ -15,83 +13,80 @@ public sealed class UnknownSortingLayerException : ArgumentException
 }
 
 /// <summary>
-/// The project's sorting layers, back to front: the movie-clip layers from "Default" to "Static", the band
-/// "z_0" … "z_40" of numbered layers that actors pick by number, the remaining movie-clip layers up to "Cannon",
-/// and "DropLayer" on top so a drop being placed is drawn over the whole level.
+/// The project's sorting layers, back to front. Until the project names its layers (<see cref="Define"/>, once,
+/// before anything is drawn) there is only "Default". The list is the project's drawing order, the same for every
+/// runtime in the process: defining the same list again changes nothing, another list is refused.
 /// </summary>
 public static class SortingLayers
 {
     public const string DefaultName = "Default";
-    public const string DropLayerName = "DropLayer";
-    public const string ZPrefix = "z_";
-    public const int ZBandFirst = 0;
-    public const int ZBandLast = 40;
 
-    private static readonly string[] BelowBand = { "Default", "Triggers", "Static" };
-    private static readonly string[] AboveBand =
-    {
-        "Dynamic_1", "Dynamic_2", "Monsters", "Blobs", "DestroyingBricks", "Bombs", "Pieces", "Blood", "Fire",
-        "Explosion", "CannonDulo", "Cannon", DropLayerName,
-    };
-
-    private static readonly string[] OrderedNames = BuildNames();
-    private static readonly Dictionary<string, int> IndexByName = BuildIndex();
+    private static readonly object Gate = new();
+    private static Table _table = new([DefaultName]);
 
     /// <summary>Every layer name in drawing order (index 0 is drawn first).</summary>
-    public static IReadOnlyList<string> Names => OrderedNames;
-    public static int Count => OrderedNames.Length;
+    public static IReadOnlyList<string> Names => _table.Names;
+    public static int Count => _table.Names.Length;
 
     public static int Default => 0;
-    public static int DropLayer { get; } = IndexOf(DropLayerName);
 
-    /// <summary>Index of the first numbered layer, "z_0".</summary>
-    public static int ZBandStart { get; } = BelowBand.Length;
+    /// <summary>Names the project's layers, back to front; the first is "Default".</summary>
+    /// <exception cref="ArgumentException">The list is empty, does not start with "Default", or names a layer twice or with an empty name.</exception>
+    /// <exception cref="InvalidOperationException">Another list was defined already.</exception>
+    public static void Define(IReadOnlyList<string> backToFront)
+    {
+        ArgumentNullException.ThrowIfNull(backToFront);
+        if (backToFront.Count == 0 || backToFront[0] != DefaultName)
+            throw new ArgumentException($"the sorting layers start with \"{DefaultName}\"", nameof(backToFront));
+        var table = new Table(backToFront.ToArray());
+        lock (Gate)
+        {
+            if (_table.Names.SequenceEqual(table.Names)) return;
+            if (_table.Names.Length > 1)
+                throw new InvalidOperationException($"the sorting layers are defined already ({Describe()}); a project has one list");
+            _table = table;
+        }
+    }
 
     /// <summary>Drawing position of a layer; throws <see cref="UnknownSortingLayerException"/> for a name not in the list.</summary>
     public static int IndexOf(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return IndexByName.TryGetValue(name, out int index) ? index : throw new UnknownSortingLayerException(name);
+        return _table.IndexByName.TryGetValue(name, out int index) ? index : throw new UnknownSortingLayerException(name);
     }
 
     public static bool TryGetIndex(string name, out int index)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return IndexByName.TryGetValue(name, out index);
+        return _table.IndexByName.TryGetValue(name, out index);
     }
 
     public static string NameOf(int index)
     {
-        if ((uint)index >= (uint)OrderedNames.Length)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"sorting layer indices run from 0 to {OrderedNames.Length - 1}");
-        return OrderedNames[index];
+        var names = _table.Names;
+        if ((uint)index >= (uint)names.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"sorting layer indices run from 0 to {names.Length - 1}");
+        return names[index];
     }
 
-    public static bool IsValidIndex(int index) => (uint)index < (uint)OrderedNames.Length;
+    public static bool IsValidIndex(int index) => (uint)index < (uint)_table.Names.Length;
 
-    /// <summary>The name of the numbered layer "z_" + <paramref name="number"/> (no allocation: the names are built once).</summary>
-    public static string ZLayerName(int number)
+    internal static string Describe() => string.Join(", ", _table.Names);
+
+    private sealed class Table
     {
-        if (number < ZBandFirst || number > ZBandLast)
-            throw new UnknownSortingLayerException(ZPrefix + number.ToString(CultureInfo.InvariantCulture));
-        return OrderedNames[ZBandStart + number - ZBandFirst];
-    }
+        public Table(string[] names)
+        {
+            Names = names;
+            IndexByName = new Dictionary<string, int>(StringComparer.Ordinal);
+            for (int i = 0; i < names.Length; i++)
+            {
+                if (string.IsNullOrEmpty(names[i])) throw new ArgumentException("a sorting layer needs a name", nameof(names));
+                if (!IndexByName.TryAdd(names[i], i)) throw new ArgumentException($"the sorting layer \"{names[i]}\" is named twice", nameof(names));
+            }
+        }
 
-    internal static string Describe() =>
-        $"{string.Join(", ", BelowBand)}, {ZPrefix}{ZBandFirst} … {ZPrefix}{ZBandLast}, {string.Join(", ", AboveBand)}";
-
-    private static string[] BuildNames()
-    {
-        var names = new List<string>(BelowBand);
-        for (int n = ZBandFirst; n <= ZBandLast; n++) names.Add(ZPrefix + n.ToString(CultureInfo.InvariantCulture));
-        names.AddRange(AboveBand);
-        return names.ToArray();
-    }
-
-    private static Dictionary<string, int> BuildIndex()
-    {
-        var index = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < OrderedNames.Length; i++) index.Add(OrderedNames[i], i);
-        return index;
+        public string[] Names { get; }
+        public Dictionary<string, int> IndexByName { get; }
     }
 }

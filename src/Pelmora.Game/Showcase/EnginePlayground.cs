@@ -118,7 +118,7 @@ public sealed class EnginePlayground : Component
             catch (Exception e) when (e is IOException or InvalidOperationException) { Log.Warning($"showcase: {e.Message}"); }
         }
         var canvas = new GameObject("showcase canvas").AddComponent<Canvas>();
-        canvas.SortingLayerName = SortingLayers.DropLayerName;
+        canvas.SortingLayerName = GameSortingLayers.DropLayerName;
         canvas.SortingOrder = 10;
 
         var button = UIRect.Create("drop button", canvas.Transform);

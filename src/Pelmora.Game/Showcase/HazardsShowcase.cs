@@ -82,7 +82,7 @@ public sealed class HazardsShowcaseController : Component
 
     private void BuildLabels()
     {
-        var canvas = UiFactory.Canvas("Labels", SortingLayers.DropLayerName, 10);
+        var canvas = UiFactory.Canvas("Labels", GameSortingLayers.DropLayerName, 10);
         var font = UiFonts.Body(Runtime);
         (string text, Vector2 at)[] labels = [("Bomb", new(-6.4f, -4.4f)), ("Dynamite", new(-2.6f, -4.4f)), ("Glass", new(1.1f, -4.4f)), ("Wind", new(6f, -4.4f)), ("Laser", new(-7.6f, 4.4f))];
         // the names stand on the earth below what they name, where nothing flies past them

@@ -52,7 +52,7 @@ public sealed class OrangeShowcaseController : Component
         OrangeFactory.Load(Runtime, resources); // registers the body template
         AnimationsStorage.Instance.LoadSprites("spritesHolderCommonGame_" + (GameManager.highDevice ? "HD" : "SD"), true);
 
-        var canvas = UiFactory.Canvas("Labels", SortingLayers.DropLayerName, 10);
+        var canvas = UiFactory.Canvas("Labels", GameSortingLayers.DropLayerName, 10);
         var font = UiFonts.Body(Runtime);
         for (int i = 0; i < OrangeShowcase.Composites.Length; i++)
         {

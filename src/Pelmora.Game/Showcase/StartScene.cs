@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Numerics;
 using Pelmora.Engine;
 using Pelmora.Engine.Rendering;
@@ -177,7 +178,7 @@ public static class StartScene
         title.Height = 1.5f;
         title.Color = new Color(1f, 0.97f, 0.9f);
         title.FontPath = fonts.Title;
-        title.SortingLayerName = SortingLayers.DropLayerName;
+        title.SortingLayerName = GameSortingLayers.DropLayerName;
         runtime.Tweens.Scale(title.GameObject, new Vector3(1.04f, 1.04f, 1), 1.2f).SetLoops(LoopType.PingPong);
 
         var hint = new GameObject("hint").AddComponent<ShowcaseLabel>();
@@ -187,7 +188,7 @@ public static class StartScene
         hint.Color = new Color(0.15f, 0.22f, 0.4f);
         hint.Shadow = new Color(1, 1, 1, 0.4f);
         hint.FontPath = fonts.Body;
-        hint.SortingLayerName = SortingLayers.DropLayerName;
+        hint.SortingLayerName = GameSortingLayers.DropLayerName;
     }
 
     private static ShapeRenderer Shape(GameObject parent, string? childName, ShapeKind kind, Color color, int order, string layer = SortingLayers.DefaultName)

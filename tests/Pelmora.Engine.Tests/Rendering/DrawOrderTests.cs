@@ -8,42 +8,42 @@ public class DrawOrderTests
     public void Layer_then_order_then_depth_then_creation_decide_the_order()
     {
         using var f = new RenderFixture();
-        f.AddSprite("cannon low order", "Cannon", order: -50);
+        f.AddSprite("near low order", "Near", order: -50);
         f.AddSprite("default high order", "Default", order: 100);
-        f.AddSprite("static order 2", "Static", order: 2);
-        f.AddSprite("static order 1", "Static", order: 1);
-        f.AddSprite("z5 near", "z_5", z: 1);
-        f.AddSprite("z5 far", "z_5", z: 5);
-        f.AddSprite("z5 far twin", "z_5", z: 5);
+        f.AddSprite("scenery order 2", "Scenery", order: 2);
+        f.AddSprite("scenery order 1", "Scenery", order: 1);
+        f.AddSprite("row5 near", "Row_5", z: 1);
+        f.AddSprite("row5 far", "Row_5", z: 5);
+        f.AddSprite("row5 far twin", "Row_5", z: 5);
         var parent = new GameObject("parent");
         parent.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 4);
-        f.AddSprite("z5 child pushed back by its parent", "z_5", z: 2, parent: parent.Transform);
+        f.AddSprite("row5 child pushed back by its parent", "Row_5", z: 2, parent: parent.Transform);
 
         f.Frame();
 
         Assert.Equal(new[]
         {
-            "default high order", "static order 1", "static order 2",
-            "z5 child pushed back by its parent", "z5 far", "z5 far twin", "z5 near",
-            "cannon low order",
+            "default high order", "scenery order 1", "scenery order 2",
+            "row5 child pushed back by its parent", "row5 far", "row5 far twin", "row5 near",
+            "near low order",
         }, f.DrawnNames());
     }
 
     [Fact]
-    public void The_numbered_band_sits_above_static_and_the_drop_layer_above_everything()
+    public void Layers_draw_in_the_order_the_project_names_them()
     {
         using var f = new RenderFixture();
-        f.AddSprite("drop", SortingLayers.DropLayerName);
-        f.AddSprite("cannon", "Cannon");
-        f.AddSprite("z_40", "z_40");
-        f.AddSprite("dynamic", "Dynamic_1");
-        f.AddSprite("z_3", "z_3");
-        f.AddSprite("z_12", "z_12");
-        f.AddSprite("static", "Static");
+        f.AddSprite("top", TestSortingLayers.Top);
+        f.AddSprite("near", "Near");
+        f.AddSprite("row 9", "Row_9");
+        f.AddSprite("front", "Front");
+        f.AddSprite("row 3", "Row_3");
+        f.AddSprite("row 7", "Row_7");
+        f.AddSprite("scenery", "Scenery");
 
         f.Frame();
 
-        Assert.Equal(new[] { "static", "z_3", "z_12", "z_40", "dynamic", "cannon", "drop" }, f.DrawnNames());
+        Assert.Equal(new[] { "scenery", "row 3", "row 7", "row 9", "front", "near", "top" }, f.DrawnNames());
     }
 
     [Fact]
@@ -67,28 +67,30 @@ public class DrawOrderTests
     }
 
     [Theory]
-    [InlineData("z_41")]
+    [InlineData("Row_10")]
     [InlineData("default")]
     [InlineData("")]
-    [InlineData("DropLayer ")]
+    [InlineData("Top ")]
     public void An_unknown_layer_name_is_refused_with_the_name_in_the_message(string name)
     {
         using var f = new RenderFixture();
-        var sr = f.AddSprite("a", "Static");
+        var sr = f.AddSprite("a", "Scenery");
 
         var e = Assert.Throws<UnknownSortingLayerException>(() => sr.SortingLayerName = name);
 
         Assert.Contains($"\"{name}\"", e.Message);
-        Assert.Equal("Static", sr.SortingLayerName);
+        Assert.Equal("Scenery", sr.SortingLayerName);
     }
 
     [Fact]
-    public void Numbered_layer_names_are_looked_up_by_number()
+    public void The_project_names_its_layers_once_and_the_same_list_again_changes_nothing()
     {
-        Assert.Equal("z_0", SortingLayers.ZLayerName(0));
-        Assert.Equal(SortingLayers.IndexOf("z_7"), SortingLayers.IndexOf(SortingLayers.ZLayerName(7)));
-        Assert.Throws<UnknownSortingLayerException>(() => SortingLayers.ZLayerName(SortingLayers.ZBandLast + 1));
-        Assert.Throws<UnknownSortingLayerException>(() => SortingLayers.ZLayerName(-1));
-        Assert.Equal(SortingLayers.Count - 1, SortingLayers.DropLayer);
+        SortingLayers.Define(TestSortingLayers.BackToFront);
+        Assert.Equal(TestSortingLayers.BackToFront, SortingLayers.Names);
+
+        Assert.Throws<InvalidOperationException>(() => SortingLayers.Define([SortingLayers.DefaultName, "Other"]));
+        Assert.Throws<ArgumentException>(() => SortingLayers.Define(["Back", SortingLayers.DefaultName]));
+        Assert.Throws<ArgumentException>(() => SortingLayers.Define([SortingLayers.DefaultName, "Back", "Back"]));
+        Assert.Equal(TestSortingLayers.BackToFront, SortingLayers.Names);
     }
 }

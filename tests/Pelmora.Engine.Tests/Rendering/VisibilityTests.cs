@@ -111,7 +111,7 @@ public class VisibilityTests
     {
         using var f = new RenderFixture();
         f.Backend.RecordCalls = false;
-        for (int i = 0; i < 500; i++) f.AddSprite($"s{i}", SortingLayers.ZLayerName(i % 10), order: i % 7, z: i % 3);
+        for (int i = 0; i < 500; i++) f.AddSprite($"s{i}", TestSortingLayers.Row(i % 10), order: i % 7, z: i % 3);
         for (int i = 0; i < 3; i++) f.System.Run(f.Runtime);
 
         // the runtime's own one-off work (the JIT recompiling hot code) may land in any one round; an allocation

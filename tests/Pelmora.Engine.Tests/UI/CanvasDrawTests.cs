@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pelmora.Engine.Rendering;
+using Pelmora.Engine.Tests.Rendering;
 using Pelmora.Engine.UI;
 
 namespace Pelmora.Engine.Tests.UI;
@@ -46,11 +47,11 @@ public class CanvasDrawTests
         UiRig.Panel("hud", rig.Canvas, Vector2.Zero, new Vector2(100, 100));
         var sprite = new GameObject("drop").AddComponent<SpriteRenderer>();
         sprite.Sprite = Atlas(new RectI(0, 0, 10, 10));
-        sprite.SortingLayerName = SortingLayers.DropLayerName;
+        sprite.SortingLayerName = TestSortingLayers.Top;
         rig.Host.Frame();
         Assert.Equal(new[] { DrawKind.Rectangle, DrawKind.Texture }, rig.Backend.Recorder.Calls.Select(c => c.Kind));
 
-        rig.Canvas.SortingLayerName = SortingLayers.DropLayerName;
+        rig.Canvas.SortingLayerName = TestSortingLayers.Top;
         rig.Canvas.SortingOrder = 1;
         rig.Host.Frame();
         Assert.Equal(new[] { DrawKind.Texture, DrawKind.Rectangle }, rig.Backend.Recorder.Calls.Select(c => c.Kind));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pelmora.Engine.Rendering;
+using Pelmora.Engine.Tests.Rendering;
 using Pelmora.Engine.UI;
 
 namespace Pelmora.Engine.Tests.UI;
@@ -36,7 +37,7 @@ public class EventSystemTests
         rig.Host.Frame();
 
         rig.Tap(UiRig.At(below));
-        lower.SortingLayerName = SortingLayers.DropLayerName;
+        lower.SortingLayerName = TestSortingLayers.Top;
         rig.Tap(UiRig.At(below));
 
         Assert.Equal(new[] { "on upper", "on lower" }, clicks);

@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Numerics;
 using Pelmora.Engine;
 using Pelmora.Engine.Rendering;
@@ -25,7 +26,7 @@ public sealed class LevelLooksTests
         var blinker = drop.GetComponent<ZQDropBlinker>()!;
         var rig = blinker.RigRenderers;
         Assert.True(rig.Count > 3, $"the orange's parts all follow the blink, {rig.Count} do");
-        Assert.All(rig, r => Assert.Equal(SortingLayers.DropLayerName, r.SortingLayerName));
+        Assert.All(rig, r => Assert.Equal(GameSortingLayers.DropLayerName, r.SortingLayerName));
 
         f.Harness.Frames(20);
         float alpha = blinker.spriteRenderersToChangeColorAndBlink!.Color.A;
@@ -45,7 +46,7 @@ public sealed class LevelLooksTests
         f.Harness.Frames(1);
         Assert.NotSame(drop, f.Level.currentBigDropController);
         Assert.All(rig, r => Assert.Equal(new Color(1, 1, 1, 1), r.Color));
-        Assert.DoesNotContain(rig, r => r.SortingLayerName == SortingLayers.DropLayerName);
+        Assert.DoesNotContain(rig, r => r.SortingLayerName == GameSortingLayers.DropLayerName);
     }
 
     [Fact]
@@ -71,7 +72,7 @@ public sealed class LevelLooksTests
             Assert.True(under, $"{r.GameObject.Name} on {r.SortingLayerName}/{r.SortingOrder} draws over the HUD");
         }
         // an angel rises on the orange's own numbered layer, under the HUD too
-        Assert.True(SortingLayers.IndexOf(SortingLayers.ZLayerName(SortingLayers.ZBandLast)) < canvas.SortingLayerIndex);
+        Assert.True(SortingLayers.IndexOf(GameSortingLayers.ZLayerName(GameSortingLayers.ZBandLast)) < canvas.SortingLayerIndex);
     }
 
     [Fact]

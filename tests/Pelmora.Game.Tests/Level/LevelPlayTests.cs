@@ -56,7 +56,7 @@ public sealed class LevelPlayTests
         f.Harness.Frames(1);
         var renderer = drop.GetComponent<SpriteRenderer>()!;
         Assert.Equal((1f, 0f, 0f), (renderer.Color.R, renderer.Color.G, renderer.Color.B));
-        Assert.Equal(SortingLayers.DropLayerName, renderer.SortingLayerName);
+        Assert.Equal(GameSortingLayers.DropLayerName, renderer.SortingLayerName);
 
         // picked up again and moved clear of the shelf it turns white
         f.Press(LevelFixture.Shelf);

@@ -35,7 +35,7 @@ public sealed class ZQBeam : Component
     /// <summary>The segment draws on the sorting layer "z_" + (<paramref name="zLayer"/> + 1) and joins the pause pair.</summary>
     public void Init(int zLayer)
     {
-        layerForBeam = SortingLayers.ZLayerName(zLayer + 1);
+        layerForBeam = GameSortingLayers.ZLayerName(zLayer + 1);
         _pause ??= _ => isPaused = true;
         _resume ??= _ => isPaused = false;
         NotificationCenter.mgr.addCallback(Constants.ANIMATION_PAUSE_NOTIFY, _pause);

@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using Pelmora.Engine;
 using Pelmora.Engine.Physics;
 using Pelmora.Engine.Rendering;
@@ -31,7 +32,7 @@ public sealed class ZQPiece : Component
         if (sr is not null)
         {
             if (sprites.Length > 1) sr.Sprite = sprites[random.Range(0, sprites.Length)];
-            sr.SortingLayerName = SortingLayers.ZLayerName(layerPiece);
+            sr.SortingLayerName = GameSortingLayers.ZLayerName(layerPiece);
             sr.SortingOrder = order;
         }
         disappearSpeed = random.Range(0.05f, 0.2f);

@@ -105,7 +105,7 @@ public class ZQOrange : ZQAnimation
         guts.Transform.LocalScale = Vector3.One;
         guts.Transform.LocalPosition = Vector3.Zero;
         gutsCreated = true;
-        string layer = SortingLayers.ZLayerName(zParts);
+        string layer = GameSortingLayers.ZLayerName(zParts);
         foreach (var sr in guts.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) sr.SortingLayerName = layer;
     }
 
@@ -399,7 +399,7 @@ public class ZQOrange : ZQAnimation
 
     private void AngelFlight()
     {
-        ReZorderParts(SortingLayers.ZLayerName(zAngel));
+        ReZorderParts(GameSortingLayers.ZLayerName(zAngel));
         StartNonIdleAnimation(UnicGroup, "angel", null, true, false);
         InvokeRepeating(RiseAsAngel, AngelStepSeconds, AngelStepSeconds, AngelTimer);
     }

@@ -43,7 +43,7 @@ public sealed class ZQDropBlinker : Component
         white = new Color(1, 1, 1, 1);
         CollectRig();
         if (spriteRenderersToChangeColorAndBlink is { } lead) oldSortingLayer = lead.SortingLayerName;
-        foreach (var renderer in rig) renderer.SortingLayerName = SortingLayers.DropLayerName;
+        foreach (var renderer in rig) renderer.SortingLayerName = GameSortingLayers.DropLayerName;
         pauseHandler ??= PauseActorHandler;
         resumeHandler ??= ResumeActorHandler;
         NotificationCenter.mgr.addCallback(Constants.ANIMATION_PAUSE_NOTIFY, pauseHandler);

@@ -37,7 +37,7 @@ public static class ComixScene
     {
         var runtime = screen.Runtime;
         runtime.Camera.Background = Page;
-        var canvas = UiFactory.Canvas("ComixCanvas", Engine.Rendering.SortingLayers.DropLayerName, 20);
+        var canvas = UiFactory.Canvas("ComixCanvas", GameSortingLayers.DropLayerName, 20);
         var description = Describe(runtime, scene);
         var frames = new List<ComixFrameData>();
         if (description is not null)

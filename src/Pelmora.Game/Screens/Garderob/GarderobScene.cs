@@ -61,7 +61,7 @@ public static class GarderobScene
         screen.frameImg.RaycastTarget = false;
         BuildOrange(screen);
 
-        var canvas = UiFactory.Canvas("GarderobCanvas", SortingLayers.DropLayerName, 50);
+        var canvas = UiFactory.Canvas("GarderobCanvas", GameSortingLayers.DropLayerName, 50);
         var ui = canvas.Transform;
         var title = UiFonts.Title(runtime);
         var body = UiFonts.Body(runtime);

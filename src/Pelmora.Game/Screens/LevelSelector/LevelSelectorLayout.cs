@@ -29,7 +29,7 @@ public static class LevelSelectorLayout
         PanelTemplates.Apply(screen);
         var runtime = screen.Runtime;
         runtime.Camera.Background = new Color(0.55f, 0.8f, 0.96f);
-        var canvas = UiFactory.Canvas("LevelSelectorCanvas", SortingLayers.DropLayerName, 50);
+        var canvas = UiFactory.Canvas("LevelSelectorCanvas", GameSortingLayers.DropLayerName, 50);
         var root = canvas.Transform;
 
         screen.backgroundSprites = new Sprite[WorldLooks];

@@ -40,7 +40,7 @@ public static class MainMenuScreen
         var runtime = menu.Runtime;
         BuildScenery(runtime);
 
-        var canvas = UiFactory.Canvas("MenuCanvas", SortingLayers.DropLayerName, 50);
+        var canvas = UiFactory.Canvas("MenuCanvas", GameSortingLayers.DropLayerName, 50);
         var root = canvas.Transform;
         menu.subTitle = BuildTitle(runtime, root);
 

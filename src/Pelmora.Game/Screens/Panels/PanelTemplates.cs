@@ -1,3 +1,4 @@
+using Pelmora.Game.Core;
 using System.Numerics;
 using Pelmora.Engine;
 using Pelmora.Engine.Rendering;
@@ -16,7 +17,7 @@ public static class PanelTemplates
     public const string MiddleMessageBox = "MessageBoxMiddle";
 
     /// <summary>Boxes and overlays draw over the whole level, the overlay over the boxes.</summary>
-    public const string SortingLayer = SortingLayers.DropLayerName;
+    public const string SortingLayer = GameSortingLayers.DropLayerName;
     public const int BoxOrder = 1000;
     public const int OverlayOrder = 2000;
 

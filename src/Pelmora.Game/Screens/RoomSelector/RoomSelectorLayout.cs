@@ -23,7 +23,7 @@ public static class RoomSelectorLayout
         PanelTemplates.Apply(screen);
         var runtime = screen.Runtime;
         runtime.Camera.Background = new Color(0.55f, 0.8f, 0.96f);
-        var canvas = UiFactory.Canvas("RoomSelectorCanvas", SortingLayers.DropLayerName, 50);
+        var canvas = UiFactory.Canvas("RoomSelectorCanvas", GameSortingLayers.DropLayerName, 50);
         var root = canvas.Transform;
         UiFactory.Picture("background", root, MenuSpriteSets.Get("menu_rs_bg"), UiFactory.Centre, Vector2.Zero).AddComponent<CoverBackground>();
 
