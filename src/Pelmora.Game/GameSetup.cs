@@ -116,11 +116,13 @@ public static class GameSetup
         runtime.Scenes.Register(build.levelSelectorScene, _ => Screens.LevelSelector.LevelSelectorLayout.BuildScene());
         Screens.Panels.PanelTemplates.Register(runtime);
         Screens.Panels.TutorialTemplates.Register(runtime);
+        Level.End.LevelEndTemplates.Register(runtime);
         Level.Hud.StarIndicatorTemplate.Register(runtime);
         GameLayers.Install(runtime);
         GameContext.For(runtime).SetFeature(CreateLevelKinds());
         Level.Build.LevelScenes.RegisterAll(runtime, resources);
         Screens.Panels.PanelsPreview.Register(runtime);
+        Level.End.LevelEndPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
         Screens.Garderob.GarderobScene.Register(runtime);
         Screens.Comix.ComixScene.RegisterAll(runtime);

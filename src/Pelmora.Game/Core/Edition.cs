@@ -116,9 +116,15 @@ public sealed class Edition
     /// <summary>Music stops when the level is won or lost.</summary>
     public bool StopsMusicAtLevelEnd => IsSecond;
 
+    /// <summary>The pause screen shows the number of the level being played.</summary>
+    public bool ShowsLevelNumberOnPause => IsSecond;
+
     // ---- the screens around the levels ----------------------------------------------------------------------
     /// <summary>The very first Play shows the opening comic, which leads straight into the current level.</summary>
     public bool ShowsOpeningComic => IsSecond;
+
+    /// <summary>The wardrobe frees the menus' art while it is open (the first edition keeps it).</summary>
+    public bool ReleasesMenuArtInWardrobe => IsSecond;
 
     /// <summary>The world selector and the level buttons count stars (collected of all), and closed worlds show a lock.</summary>
     public bool CountsStarsInMenus => IsSecond;
@@ -134,13 +140,6 @@ public sealed class Edition
 
     /// <summary>The cloud shows the animal's star when it passes its star point.</summary>
     public bool CloudRevealsStar => IsSecond;
-
-    // ---- screens --------------------------------------------------------------------------------------------
-    /// <summary>The wardrobe frees the menus' art while it is open (the first edition keeps it).</summary>
-    public bool ReleasesMenuArtInWardrobe => IsSecond;
-
-    /// <summary>The first Play opens the opening comic before the first level.</summary>
-    public bool HasOpeningComic => IsSecond;
 
     /// <summary>The text shown in the score plate when the helmet saved the level.</summary>
     public string HelmetScoreText => IsSecond ? "-" : "500";

@@ -17,7 +17,7 @@ public sealed class GameServicesHook
     /// <summary>Asks the game services to sign the player in; the answer says whether it succeeded.</summary>
     public Action<Action<bool>>? SignIn { get; set; }
 
-    /// <summary>Synchronises the cloud copy of the progress with the local one.</summary>
+    /// <summary>Synchronises the cloud copy of the progress with the local one (a won level does, and the rating prompt).</summary>
     public Action? SyncCloud { get; set; }
 
     /// <summary>Sends the local progress to the cloud copy.</summary>
@@ -25,6 +25,9 @@ public sealed class GameServicesHook
 
     /// <summary>Evaluates every achievement against the progress.</summary>
     public Action? CheckAchievements { get; set; }
+
+    /// <summary>Reports the total score of the progress to the leaderboard (a won level does, as its result is saved).</summary>
+    public Action? SendTotalScore { get; set; }
 
     /// <summary>Shows the total-score leaderboard; while empty the menu tells the player it is not available.</summary>
     public Action? ShowLeaderBoard { get; set; }

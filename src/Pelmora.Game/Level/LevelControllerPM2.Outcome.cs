@@ -119,22 +119,7 @@ public sealed partial class LevelControllerPM2
         var next = WinProgress.ChooseNext(key, numRoom, score.firstWin);
         ZQPlayerPrefs.Instance.Save();
 
-        // Achievements, the total score on the leaderboard and the cloud copy are reported here once the game
-        // services exist. Until the win screen exists both editions go straight on, as the first edition does.
-        LeaveAfterWin(next, numRoom);
-    }
-
-    private void LeaveAfterWin(WinNext next, int numRoom)
-    {
-        string scene = WinExit.Destination(Runtime, next, numRoom);
-        NotificationCenter.mgr.postNotification(Constants.STOP_LOOPED_SOUND_NOTIFY, this);
-        StopAmbience(killClip: true);
-        actionAfterFadeOut = () =>
-        {
-            Runtime.Clock.TimeScale = 1f;
-            Runtime.Scenes.LoadScene(scene);
-        };
-        FadeOut(true);
+        ShowWinResult(next);
     }
 
     /// <summary>The developer's shortcut: win at once with 500 points.</summary>

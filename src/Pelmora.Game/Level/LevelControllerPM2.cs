@@ -176,7 +176,14 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
         Instance = this;
         OrangeLevel.Current = this;
-        if (GameManager.Instance is { } manager) manager.services.PauseRunningLevel = PauseRunningLevel;
+        if (GameManager.Instance is { } manager)
+        {
+            manager.services.PauseRunningLevel = PauseRunningLevel;
+            manager.services.ShowRatingThanksIfWaiting = ShowRatingThanksIfWaiting;
+            // the rating box is held by the game manager; its template is made once the game's art and texts are up
+            if (manager.ratingPopupPrefab is null && Runtime.Templates.Exists(End.LevelEndTemplates.RatingBox))
+                manager.ratingPopupPrefab = Runtime.Templates.Get(End.LevelEndTemplates.RatingBox);
+        }
         Runtime.Clock.TimeScale = 1f;
         InitPanel();
         FadeIn(true);
@@ -400,13 +407,10 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
     }
 
     // ---- pause and resume ----------------------------------------------------------------------------
-    /// <summary>The text of the stand-in pause box.</summary>
-    public const string PauseTextKey = "_loc_pause";
-
-    /// <summary>Opens the pause screen; refused before the level starts, while resetting and while the win is waited for.</summary>
+    /// <summary>Opens the pause screen (at once with <paramref name="fast"/>); refused before the level starts, while resetting, while the win is waited for and once the level is being left.</summary>
     public void PauseLevel(bool fast)
     {
-        if (levelState == LevelState.PAUSE_BEFORE_START || isResetting || levelWinning) return;
+        if (levelState == LevelState.PAUSE_BEFORE_START || isResetting || levelWinning || isLeaving) return;
         NotificationCenter.mgr.postNotification(Constants.PAUSE_LEVEL_NOTIFY, this);
         Hud.ShiftOutGamePanel(fast);
         PauseAll();
@@ -414,19 +418,12 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
         StopAmbience(killClip: false);
 
         pauseBoxController = OpenBox(pauseBoxPrefab, nameof(pauseBoxPrefab));
-        var pauseScreen = pauseBoxController.GetComponent<IPauseScreen>();
-        if (pauseScreen is null)
-        {
-            // a plain message box stands in for the pause screen: it says so, and its one button plays on
-            pauseBoxController.InitBox(GameTexts.Get(PauseTextKey), pLiTitle: default, pActionYes: ResumeLevel, pActionNo: ResumeLevel,
-                pActionByPressYes: null, onlyOneYesButton: true, fast: fast);
-        }
-        else
-        {
-            pauseBoxController.InitBox(pLi: default, pLiTitle: default, pActionYes: null, pActionNo: ResumeLevel, pActionByPressYes: null,
-                pActionWhenBoxShowed: pauseScreen.ShowOrNotAdditionalButtons, fast: fast,
-                pActionByPressNo: pauseScreen.HideAdditionalButtonsHandler);
-        }
+        var pauseScreen = pauseBoxController.GetComponent<IPauseScreen>()
+            ?? throw new InvalidOperationException($"the pause box template \"{pauseBoxPrefab!.Name}\" carries no pause screen");
+        pauseBoxController.InitBox(
+            default, default, null, ResumeLevel, null, pDestroyAfterClose: true, pShiftUpByClose: true, onlyOneYesButton: false,
+            pActionWhenBoxShowed: pauseScreen.ShowOrNotAdditionalButtons, hideBlackPanel: false, fast: fast,
+            pActionByPressNo: pauseScreen.HideAdditionalButtonsHandler);
         GameManager.gameState = GameState.LEVEL_PAUSE;
     }
 

@@ -23,6 +23,12 @@ internal static class LevelSound
 
     public static void PlayMusic(int number) => Manager?.PlayMusic(number, true);
 
+    /// <summary>Plays a world's music; with <paramref name="withoutChecking"/> a music of that name already playing goes on.</summary>
+    public static void PlayMusic(int number, bool withoutChecking) => Manager?.PlayMusic(number, withoutChecking);
+
+    /// <summary>Fades the music out, then plays music <paramref name="number"/>.</summary>
+    public static void StopMusicAndPlayAfter(int number) => Manager?.StopMusicAndPlayAfter(number);
+
     public static void SetActiveLowPassForMusic(bool active) => Manager?.SetActiveLowPassForMusic(active);
 
     /// <summary>One name drawn from the ambient group, or null without sound.</summary>

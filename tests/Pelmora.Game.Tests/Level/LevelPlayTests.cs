@@ -210,14 +210,14 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
-    public void The_pause_boxs_button_plays_on()
+    public void The_pause_screens_close_button_plays_on()
     {
         using var f = new LevelFixture();
         f.RunUntilDropWaits();
         f.PressKey(Key.Escape);
         var box = f.Level.pauseBoxController!;
         f.Harness.Frames(15);
-        box.YesHandler();
+        box.NoBoxHandler();
         f.Harness.Host.RunUntil(() => GameManager.gameState == GameState.LEVEL, 60);
         Assert.False(f.Level.isPaused);
         Assert.Equal(1f, f.Harness.Runtime.Clock.TimeScale);

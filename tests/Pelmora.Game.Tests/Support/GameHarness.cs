@@ -49,12 +49,15 @@ public sealed class GameHarness : IDisposable
             Language = language,
             ContentDirectory = FindRepositoryContent(),
             SpriteSets = spriteSets ?? new SpriteSetLoader(FindRepositoryContent()).Load,
-            UrlOpener = new RefusingUrlOpener(),
+            UrlOpener = UrlOpener,
         });
         Host.Runtime.Scenes.SceneLoaded += scene => loadedScenes.Add(scene.Name);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Records the web pages the game opens; it opens none unless the test says it succeeds.</summary>
+    public RecordingUrlOpener UrlOpener { get; } = new();
 
     public Runtime Runtime => Host.Runtime;
 
@@ -132,8 +135,17 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private sealed class RefusingUrlOpener : IUrlOpener
+    public sealed class RecordingUrlOpener : IUrlOpener
     {
-        public bool Open(Uri address) => false;
+        public List<Uri> Opened { get; } = [];
+
+        /// <summary>Whether an address counts as opened; false (nothing opens) unless the test sets it.</summary>
+        public bool Succeeds { get; set; }
+
+        public bool Open(Uri address)
+        {
+            Opened.Add(address);
+            return Succeeds;
+        }
     }
 }

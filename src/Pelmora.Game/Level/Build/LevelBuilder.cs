@@ -25,8 +25,9 @@ public static class LevelBuilder
     public const int BackgroundOrder = -1000;
 
     /// <summary>Template names the level looks for; boxes that are not registered are left empty.</summary>
-    public const string PauseBoxTemplate = "pauseBox";
-    public const string WinScreenTemplate = "winScreen";
+    public const string PauseBoxTemplate = End.LevelEndTemplates.PauseBox;
+    public const string WinScreenTemplate = End.LevelEndTemplates.WinScreen;
+    public const string WinBurstTemplate = End.LevelEndTemplates.WinBurst;
     public const string Help1Template = TutorialTemplates.Start1;
     public const string Help2Template = TutorialTemplates.Start2;
     public const string Help3Template = TutorialTemplates.Star;
@@ -79,9 +80,9 @@ public static class LevelBuilder
         controller.orangeCount = settings.OrangeCount;
         var templates = runtime.Templates;
         GameObject? Template(string name) => templates.Exists(name) ? templates.Get(name) : null;
-        // Without a pause screen of its own, the small message box stands in as the pause box: it says "Pause" and its one button plays on.
-        controller.pauseBoxPrefab = Template(PauseBoxTemplate) ?? controller.smallMessageBoxPrefab;
+        controller.pauseBoxPrefab = Template(PauseBoxTemplate);
         controller.winScreenPrefab = Template(WinScreenTemplate);
+        controller.levelStarEffectWinScreenPrefab = Template(WinBurstTemplate);
         controller.help1Prefab = Template(Help1Template);
         controller.help2Prefab = Template(Help2Template);
         controller.help3Prefab = Template(Help3Template);

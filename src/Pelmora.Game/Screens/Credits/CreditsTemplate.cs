@@ -28,6 +28,8 @@ public static class CreditsTemplate
         PanelTemplates.AddAnswerButtons(box, withNo: false);
         var credits = box.AddComponent<CreditsController>();
         var panel = box.panel!.Transform;
+        box.titleText = UiFactory.Label("title", panel, "", UiFonts.Title(runtime), 36f, Color.White, TextAlignment.MiddleCenter,
+            UiFactory.Top, new Vector2(0f, -size.Y * 0.115f), new Vector2(size.X * 0.8f, size.Y * 0.1f));
         var area = UiFactory.Rect("creditsRect", panel, UiFactory.Centre, new Vector2(0f, -size.Y * 0.02f), new Vector2(size.X * 0.8f, size.Y * 0.66f));
         area.AddComponent<RectMask>();
         credits.creditsRect = area;

@@ -67,9 +67,3 @@ public static class ContentErrorScreen
         else GameContext.For(runtime).Feature<QuitSignal>().Requested = true;
     }
 }
-
-/// <summary>Asks the host to end a run that has no game application (a notice shown before the game was set up).</summary>
-public sealed class QuitSignal
-{
-    public bool Requested { get; set; }
-}

@@ -207,7 +207,9 @@ public sealed class OptionsBox : Component
             ?? throw new InvalidOperationException($"the credits template \"{credits.Name}\" carries no BaseBoxPanel");
         var controller = credits.GetComponent<CreditsController>()
             ?? throw new InvalidOperationException($"the credits template \"{credits.Name}\" carries no CreditsController");
-        creditsBasePanel.InitBox(default, default, null, null, CreditsClosing, onlyOneYesButton: true, pActionWhenBoxShowed: controller.StartCredits);
+        // the band carries the word "Credits"; the column below scrolls
+        creditsBasePanel.InitBox(default, GameTexts.Get(OptionsBoxTemplate.CreditsKey), null, null, CreditsClosing, onlyOneYesButton: true,
+            pActionWhenBoxShowed: controller.StartCredits);
         if (baseBoxPanel is not null) baseBoxPanel.canBackButton = false;
         GameManager.gameState = GameState.OPTIONS_CREDITS;
     }

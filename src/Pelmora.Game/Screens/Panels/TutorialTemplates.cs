@@ -58,7 +58,7 @@ public static class TutorialTemplates
     }
 
     /// <summary>A crate carried by the hand above the limit line, its ghost over the orange it will shelter.</summary>
-    private static void DrawPlacing(Transform picture)
+    internal static void DrawPlacing(Transform picture)
     {
         Line(picture, new Vector2(0f, -2f), 440f);
         Orange(picture, new Vector2(120f, -44f), 0.62f);
@@ -90,7 +90,7 @@ public static class TutorialTemplates
     }
 
     /// <summary>The animal's star, sparkling, with the hand about to catch it.</summary>
-    private static void DrawStar(Transform picture)
+    internal static void DrawStar(Transform picture)
     {
         UiFactory.Picture("glow", picture, UiArt.Get(Common, "orange_glow"), UiFactory.Centre, new Vector2(0f, 5f), 1.1f);
         UiFactory.Picture("star", picture, UiArt.Get(Common, "star_big_full"), UiFactory.Centre, new Vector2(0f, 5f), 0.62f);
@@ -101,7 +101,7 @@ public static class TutorialTemplates
     }
 
     /// <summary>The helmet button and an orange wearing the helmet; the empty stars it costs.</summary>
-    private static void DrawHelmet(Transform picture)
+    internal static void DrawHelmet(Transform picture)
     {
         var button = UiFactory.Picture("helmetButton", picture, UiArt.Get(Levels, "hud_btn_helmet"), UiFactory.Centre, new Vector2(-130f, 5f), 1.25f);
         UiFactory.Picture("badge", button.Transform, UiArt.Get(Levels, "hud_helmet_unlimited"), UiFactory.Centre, new Vector2(30f, 30f), 0.9f);
@@ -115,7 +115,7 @@ public static class TutorialTemplates
     }
 
     /// <summary>A smiling orange built from its parts, at their places in the orange's rig.</summary>
-    private static Image Orange(Transform picture, Vector2 centre, float scale, bool withHelmet = false)
+    internal static Image Orange(Transform picture, Vector2 centre, float scale, bool withHelmet = false)
     {
         var body = UiFactory.Picture("orange", picture, UiArt.Get(Common, "orange_body"), UiFactory.Centre, centre, scale);
         var t = body.Transform;

@@ -62,9 +62,9 @@ public static class RoomSelectorLayout
         screen.previousPageButton = MenuWidgets.GlyphButton("PreviousPage", root, "glyph_next", MenuWidgets.Left, new Vector2(60f, -10f), 0.7f, 180f);
         screen.nextPageButton = MenuWidgets.GlyphButton("NextPage", root, "glyph_next", MenuWidgets.Right, new Vector2(-60f, -10f), 0.7f);
 
-        var other = UiFactory.Button("OtherVersion", root, UiArt.Get(UiArt.CommonGameSet, "button"), UiFactory.BottomRight, new Vector2(-150f, 48f), 0.72f);
+        var other = UiFactory.Button("OtherVersion", root, MenuSpriteSets.Get("menu_plate"), UiFactory.BottomRight, new Vector2(-178f, 40f), 0.85f);
         UiFactory.LocalizedLabel("label", other.Transform, "_loc_otherEdition", UiFonts.Body(runtime), 16f, Color.White, TextAlignment.MiddleCenter,
-            UiFactory.Centre, new Vector2(0f, 3f), new Vector2(230f, 60f));
+            UiFactory.Centre, new Vector2(0f, 1f), new Vector2(290f, 44f));
         screen.otherVersionButton = other;
     }
 
@@ -96,10 +96,15 @@ public static class RoomSelectorLayout
         room.roomClosed = UiFactory.Picture("roomClosed", t, picture, UiFactory.Centre, Vector2.Zero, 0.9f);
         room.roomClosed.Color = new Color(0.42f, 0.44f, 0.58f, 1f);
         room.zamok = UiFactory.Picture("zamok", t, MenuSpriteSets.Get("menu_lock"), UiFactory.Centre, new Vector2(0f, 0f), 1.1f);
+        room.zamok.GameObject.SetActive(false);
         room.completeSign = UiFactory.Picture("completeSign", t, MenuSpriteSets.Get("menu_complete"), MenuWidgets.TopRight, new Vector2(-24f, -22f), 0.9f, -12f);
         room.helmet = UiFactory.Picture("helmet", t, UiArt.Get(UiArt.CommonGameSet, "orange_helmet"), UiFactory.BottomLeft, new Vector2(58f, 48f), 0.7f);
-        room.shadow = UiFactory.Picture("shadow", t, MenuSpriteSets.Get("menu_shadow"), UiFactory.BottomRight, new Vector2(-78f, 16f));
-        room.orange = UiFactory.Picture("orange", t, MenuSpriteSets.Get("menu_orange"), UiFactory.BottomRight, new Vector2(-78f, 58f));
+        if (Edition.Current.CountsStarsInMenus)
+        {
+            // the second edition's worlds each show their orange
+            room.shadow = UiFactory.Picture("shadow", t, MenuSpriteSets.Get("menu_shadow"), UiFactory.BottomRight, new Vector2(-78f, 16f));
+            room.orange = UiFactory.Picture("orange", t, MenuSpriteSets.Get("menu_orange"), UiFactory.BottomRight, new Vector2(-78f, 58f));
+        }
 
         var starPlate = UiFactory.Picture("starsPlate", t, MenuSpriteSets.Get("menu_plate"), UiFactory.Bottom, new Vector2(0f, -8f), 0.5f);
         room.star = UiFactory.Picture("star", starPlate.Transform, MenuSpriteSets.Get("menu_star_full"), MenuWidgets.Left, new Vector2(28f, 2f));

@@ -138,4 +138,24 @@ public class BombTests
         Assert.Equal(300f / 28.1f, -single.Velocity.X, 1f);
         Assert.Equal(2f, twice.Velocity.X / -single.Velocity.X, 0.1f);
     }
+
+    [Fact]
+    public void WhileTheFuseBurns_TheOrangesInSightAreFrightened_AndAnOrangeBehindAWallIsNot()
+    {
+        using var stage = new HazardStage($$"""
+            { "kind": "bomb", "name": "bomb", "position": [0, -3.1] },
+            {{HazardStage.Orange(-1.8f, -2.95f, "orange_open")}},
+            {{HazardStage.Orange(1.8f, -2.95f, "orange_hidden")}}
+            """);
+        stage.Wall(new Vector2(0.9f, -2.5f), new Vector2(0.3f, 2f));
+        stage.Run(1.5f);
+        var open = stage.Named<ZQOrange>("orange_open");
+        var hidden = stage.Named<ZQOrange>("orange_hidden");
+
+        stage.Single<ZQBomb>().LightFuse();
+        stage.Run(0.5f);
+
+        Assert.Equal(OrangeState.SCARE_BOMB, open.orangeState);
+        Assert.NotEqual(OrangeState.SCARE_BOMB, hidden.orangeState);
+    }
 }

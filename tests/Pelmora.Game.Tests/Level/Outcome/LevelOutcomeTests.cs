@@ -37,7 +37,7 @@ public sealed class LevelOutcomeTests
     private static int Events(LevelFixture f, string name) => f.Harness.Analytics.Names.Count(n => n == name);
 
     [Fact]
-    public void The_rain_over_wins_after_five_and_a_half_seconds_saves_the_progress_and_leads_to_the_next_level()
+    public void The_rain_over_wins_after_five_and_a_half_seconds_saves_the_progress_and_opens_the_win_screen_leading_to_the_next_level()
     {
         using var f = OpenLevel();
         PlaceAllDrops(f);
@@ -53,7 +53,9 @@ public sealed class LevelOutcomeTests
 
         f.Harness.Host.RunGameSeconds(5.4);
         Assert.Equal("0#1", Store.GetString(LevelFixture.Key));
-        f.Harness.Host.RunGameSeconds(0.2);
+        // the win screen stops game time as it opens
+        f.Harness.Host.RunUntil(() => !level.levelWinning, 30);
+        Assert.Equal((GameState.LEVEL_WINSCREEN, 0f), (GameManager.gameState, f.Harness.Runtime.Clock.TimeScale));
 
         Assert.False(level.levelWinning);
         var state = score >= 951 ? LevelSaveState.STAR_2 : LevelSaveState.STAR_1;
@@ -65,6 +67,7 @@ public sealed class LevelOutcomeTests
         // the progress reached the player's storage, not only the store in memory
         Assert.Contains(LevelFixture.Key + "$" + Store.GetString(LevelFixture.Key), f.Harness.Preferences.GetString(MainFile.Instance.nameGame));
 
+        level.WinScreen!.NextlevelHandler();
         f.Harness.Host.RunUntil(() => f.Harness.LoadedScenes[^1] == NextKey, FadeFrames);
     }
 
@@ -86,6 +89,7 @@ public sealed class LevelOutcomeTests
 
         level.CloudStoppedAndNoMoreKaka();
         level._ActualWinLevel();
+        level.WinScreen!.NextlevelHandler();
         f.Harness.Host.RunUntil(() => f.Harness.LoadedScenes[^1] == NextKey, FadeFrames);
         Assert.Equal((1, 1), (Events(f, "Level won"), Store.GetInt(Constants.TOTAL_TIME_STARS_KEY)));
     }
@@ -159,7 +163,7 @@ public sealed class LevelOutcomeTests
         Assert.Equal(frozen, level.scorelevel);
 
         level.CloudStoppedAndNoMoreKaka();
-        f.Harness.Host.RunGameSeconds(5.6);
+        f.Harness.Host.RunUntil(() => !level.levelWinning, 400);
         Assert.Equal($"0#{(int)LevelSaveState.HELMET}", Store.GetString(LevelFixture.Key));
         Assert.Equal(1, Store.GetInt(Constants.SPENT_HELMETS_KEY));
     }

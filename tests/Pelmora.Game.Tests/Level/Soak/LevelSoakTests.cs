@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pelmora.Game.Core;
 using Pelmora.Game.Level;
+using Pelmora.Game.Screens.Panels;
 using Pelmora.Game.Tests.Support;
 using Xunit.Abstractions;
 
@@ -79,13 +80,25 @@ public sealed class LevelSoakTests(ITestOutputHelper output)
 
         var result = new RandomLevelPlayer(harness.Host, seed).Play(level);
 
-        // the game leaves a finished level on its own (the next level, or the same one again after a loss)
-        harness.Host.RunUntil(() => !level.IsAlive, (int)(SecondsToLeave / FrameSeconds));
+        // the game leaves a lost level on its own; from a won one the player goes on (past the rating prompt, unrated)
+        harness.Host.RunUntil(() =>
+        {
+            if (!level.IsAlive) return true;
+            GoOnFromTheWin(level);
+            return false;
+        }, (int)(SecondsToLeave / FrameSeconds));
         OpenMainMenu(harness);
         var after = LiveCounts.Take(harness.Runtime);
         Assert.True(before == after && after == start,
             $"{result}: the main menu held {before} before the level and {after} after it ({start} at the session's start)");
         return result;
+    }
+
+    private static void GoOnFromTheWin(LevelControllerPM2 level)
+    {
+        if (level.WinScreen is { buttonPressed: false } win) win.NextlevelHandler();
+        else if (level.ratingPanelController?.GetComponent<BaseBoxPanel>() is { IsAnsweredOrClosing: false } rating) rating.NoBoxHandler();
+        else if (level.messageBoxController is { IsAlive: true, IsAnsweredOrClosing: false } box) box.YesHandler();
     }
 
     private static void OpenMainMenu(GameHarness harness)

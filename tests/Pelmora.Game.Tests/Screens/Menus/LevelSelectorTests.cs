@@ -201,4 +201,30 @@ public sealed class LevelSelectorTests
         menu.WaitFor("level_1-2");
         Assert.Contains(menu.Game.Analytics.Events, e => e.Name == "Play level from level selector" && (string)e.Parameters!["level"] == "level_1-2");
     }
+
+    [Fact]
+    public void TheComicsButtonPlaysThisWorldsComicAndItClosesBackIntoTheWorld()
+    {
+        using var menu = new MenuFixture();
+        var selector = Open(menu, 2);
+        Assert.NotNull(selector.comixButton);
+
+        menu.Tap(selector.comixButton!.GetComponent<Button>()!);
+        menu.WaitFor("comix_2");
+        Assert.False(Pelmora.Game.Screens.Comix.ComixController.openCurrentLevelAfterClose);
+        Assert.Contains(menu.Game.Analytics.Events, e => e.Name == "Show comix" && (int)e.Parameters!["comix"] == 2);
+
+        menu.Game.RunRealSeconds(2.2);
+        menu.Key(Key.Escape);
+        menu.Key(Key.Escape);
+        menu.WaitFor("levelSelector");
+        Assert.Equal(2, LevelSelectorController.numRoom);
+    }
+
+    [Fact]
+    public void AWorldWithoutAComicHasNoComicsButton()
+    {
+        using var menu = new MenuFixture(2, MenuFixture.Build(2, json => json.Replace("\"comix_3\",", "")));
+        Assert.Null(Open(menu, 3).comixButton);
+    }
 }

@@ -164,4 +164,54 @@ public sealed class RoomSelectorTests
         Assert.Equal(!closed, world.roomOpened!.GameObject.ActiveSelf);
         Assert.Equal(!closed, world.orange!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    // start count, asked before, gliding to a next world, the platform has a rating window, asked now
+    [InlineData(3, false, false, true, true)]
+    [InlineData(2, false, false, true, false)]
+    [InlineData(4, false, false, true, false)]
+    [InlineData(3, true, false, true, false)]
+    [InlineData(3, false, true, true, false)]
+    [InlineData(3, false, false, false, false)]
+    public void TheRatingQuestionComesOnceOnTheThirdStartWhereThePlatformCanRate(int starts, bool askedBefore, bool shift, bool canRate, bool asked)
+    {
+        using var menu = new MenuFixture();
+        MenuFixture.Prefs.SetInt(Constants.TIMES_GAME_STARTED_KEY, starts);
+        MenuFixture.Prefs.SetBool(Constants.WAS_RATED, askedBefore);
+        GameManager.Instance!.isDeviceCanShowNativeRating = canRate;
+        MenuFixture.Current("level_2-1");
+        RoomSelectorController.needToShiftToNextPage = shift;
+
+        var selector = Open(menu);
+        menu.Game.RunRealSeconds(1.2);
+
+        Assert.Equal(asked, selector.messageBoxController is not null);
+        Assert.Equal(asked ? GameState.ROOM_RATEME_FIRST_POPUP : GameState.ROOM_SELECTOR, GameManager.gameState);
+        Assert.Equal(asked || askedBefore, MenuFixture.Prefs.GetBool(Constants.WAS_RATED));
+        if (!asked) return;
+        menu.Settle();
+        menu.Key(Key.Enter);
+        menu.Settle();
+        Assert.Equal(GameState.ROOM_SELECTOR, GameManager.gameState);
+        Assert.Contains("Rating me message", menu.Game.Analytics.Names);
+        Assert.Equal(1f, menu.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void AWindowResizedWhileTheSelectorShowsKeepsThePageInView()
+    {
+        using var menu = new MenuFixture();
+        MenuFixture.Current("level_2-1");
+        var selector = Open(menu);
+        var page = selector.pages!.Transform.Children.First(p => p.GameObject.Name == "2").GameObject.GetComponent<UIRect>()!;
+
+        menu.Runtime.Camera.ScreenWidth = 1368;
+        menu.Runtime.Camera.ScreenHeight = 720;
+        menu.Frames(3);
+
+        Assert.Equal(1, selector.snapper!.CurrentPage);
+        Assert.Equal(selector.ethalonTransform!.Size.X, page.SizeDelta.X, 1);
+        var centre = selector.buttons[1].button!.GetComponent<UIRect>()!.ScreenCenter();
+        Assert.InRange(centre.X, 1368 / 2f - 2f, 1368 / 2f + 2f);
+    }
 }
