@@ -109,6 +109,7 @@ public static class GameSetup
 
         Engine.UI.EventSystem.For(runtime);
         var services = new GameManagerServices();
+        Persistence.Legacy.OldSavesImport.Connect(services);
         string? contentForAudio = options.ContentDirectory;
         runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(runtime, services, contentForAudio));
         runtime.Scenes.Register(build.mainMenuScene, _ => BuildMainMenuScene());

@@ -30,7 +30,9 @@ public sealed class GameManagerTests
         Assert.Equal(1280, game.Analytics.Events[0].Parameters["width"]);
         Assert.Equal(720, game.Analytics.Events[0].Parameters["height"]);
         Assert.False(GameManager.highDevice);
-        Assert.Equal([new HostCall("ClearNotifys", Channel)], game.HostExtension.Calls);
+        // a first start asks once for an older edition's save, then goes on (the host has none)
+        Assert.Equal([new HostCall("GetSavesString", "GotStringFromAndroid", "GameManager", "pm_old_saves", "NoOldSaves"), new HostCall("ClearNotifys", Channel)],
+            game.HostExtension.Calls);
         Assert.True(manager.registeredLocalNotifys);
         Assert.True(AnimationsStorage.Instance.GetMovieClips().ContainsKey("orange"));
         Assert.Equal(GameState.MAIN_MENU, GameManager.gameState);
@@ -48,7 +50,7 @@ public sealed class GameManagerTests
         Assert.Equal("0", saved[Constants.WAS_RATED]);
         Assert.Equal("0", saved[Constants.SPENT_HELMETS_KEY]);
         Assert.Equal("", saved[Constants.CAP_FOR_ORANGE_KEY]);
-        Assert.False(saved.ContainsKey(Constants.OLD_SAVES_IMPORTED_KEY));
+        Assert.Equal("1", saved[Constants.OLD_SAVES_IMPORTED_KEY]);
     }
 
     [Fact]
@@ -160,7 +162,8 @@ public sealed class GameManagerTests
         Assert.Equal("PM1_Android", GameHarness.Build.nameGame);
         Assert.Equal(1, GameHarness.Build.part);
         Assert.Equal(["cloud", "orange"], AnimationsStorage.Instance.GetMovieClips().Keys.Order(StringComparer.Ordinal));
-        Assert.Equal([new HostCall("ClearNotifys", "PM1_Android_notifyId")], game.HostExtension.Calls);
+        Assert.Equal([new HostCall("GetSavesString", "GotStringFromAndroid", "GameManager", "pm_old_saves", "NoOldSaves"), new HostCall("ClearNotifys", "PM1_Android_notifyId")],
+            game.HostExtension.Calls);
         Assert.True(game.Preferences.HasKey("PM1_Android"));
         // players of this edition take their clips from the registry and never read a clip file of their own
         Assert.False(AnimationMovieClipController.loadClipOnInit);
@@ -269,6 +272,7 @@ public sealed class GameManagerTests
     public void HostAnswersReachTheManagerOnALaterFrameByMethodName()
     {
         using var game = new GameHarness();
+        game.HostExtension.AnswersOldSavesAtOnce = false;
         var answers = new List<string>();
         game.Services.NoOldSaves = text => answers.Add("none:" + text);
         game.Services.OldSavesText = text => answers.Add("text:" + text);

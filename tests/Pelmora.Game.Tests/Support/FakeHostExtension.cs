@@ -16,7 +16,9 @@ public sealed record HostCall(string Method, params object[] Arguments)
 
 /// <summary>
 /// A host extension that records every call and answers only when the test says so: <see cref="Answer"/>
-/// posts the answer to the runtime, so it arrives at the next frame as a real host's would.
+/// posts the answer to the runtime, so it arrives at the next frame as a real host's would. The one exception is the
+/// older edition's save, asked for at every first start: unless <see cref="AnswersOldSavesAtOnce"/> is cleared it is
+/// answered at once, with <see cref="OldSaveText"/> or that there is none, so start-up goes on in the same frame.
 /// </summary>
 public sealed class FakeHostExtension(Runtime runtime) : IHostExtension
 {
@@ -34,8 +36,20 @@ public sealed class FakeHostExtension(Runtime runtime) : IHostExtension
     public void ShowNotifyAboutCloud(string title, string text, string yesText, string noText, string methodYes, string methodNo, string objectName) =>
         calls.Add(new HostCall(nameof(ShowNotifyAboutCloud), title, text, yesText, noText, methodYes, methodNo, objectName));
 
-    public void GetSavesString(string methodText, string objectName, string fileName, string methodNoSaves) =>
+    /// <summary>The older edition's save the host finds (null: none).</summary>
+    public string? OldSaveText { get; set; }
+
+    /// <summary>Answers the question for the older save in the same call; cleared, the test answers with <see cref="Answer"/>.</summary>
+    public bool AnswersOldSavesAtOnce { get; set; } = true;
+
+    public void GetSavesString(string methodText, string objectName, string fileName, string methodNoSaves)
+    {
         calls.Add(new HostCall(nameof(GetSavesString), methodText, objectName, fileName, methodNoSaves));
+        if (!AnswersOldSavesAtOnce) return;
+        var receiver = runtime.FindObject(objectName);
+        if (OldSaveText is { } text) receiver?.SendMessage(methodText, text);
+        else receiver?.SendMessage(methodNoSaves, "");
+    }
 
     /// <summary>Answers by calling <paramref name="method"/> with <paramref name="argument"/> on the named object, at the next frame.</summary>
     public void Answer(string method, string argument = "", string objectName = "GameManager") =>
