@@ -108,8 +108,12 @@ public sealed class PropTests
 
         f.Harness.Host.RunUntil(() => !bird.flying, 60 * 30);
         Assert.True(bird.Transform.Position.X >= limit);
-        f.Harness.Host.RunGameSeconds(30);
-        Assert.False(bird.flying);
+        // frames, not game seconds: once the level is won its win screen stops the game clock
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            f.Harness.Frames(1);
+            Assert.False(bird.flying);
+        }
     }
 
     [Fact]
