@@ -11,7 +11,10 @@ namespace Pelmora;
 /// <summary>Builds the runtime for the options and runs it in the window or headless.</summary>
 public static class Launcher
 {
-    /// <summary>The desktop counts as a large screen: it gets the high-resolution art whatever the window size.</summary>
+    /// <summary>
+    /// The screen start-up is told of: a large one, so the game starts with the high-resolution art. In the window the
+    /// menus then choose the art from the window's own size each time one opens (a small window gets the low-resolution art).
+    /// </summary>
     public const int DesktopScreenWidth = 1920, DesktopScreenHeight = 1080;
 
     /// <summary>Exit code of a run the command line's values refused.</summary>
@@ -99,6 +102,7 @@ public static class Launcher
             DataDirectory = CommandLine.ResolveDataDir(options),
             ContentDirectory = contentDir,
             Language = options.Language,
+            CloudDirectory = options.CloudDir,
             Device = new DeviceInfo { ScreenWidth = DesktopScreenWidth, ScreenHeight = DesktopScreenHeight },
         });
         Game.Showcase.StartScene.Register(runtime, contentDir);

@@ -17,6 +17,7 @@ public sealed class LevelCheckTests : IDisposable
 
     public LevelCheckTests()
     {
+        Engine.Log.WriteToConsole = false; // the checker hands the game's warnings back as notes
         Write(Sheltered, Level(Roof));
         // the boxes go far to the left: nothing stands over the orange when the rain comes
         Write(Exposed, Level("""{ "wait": 0.2, "release": [-6, 2.2] }, { "wait": 0.2, "release": [-4, 2.2] }, { "wait": 0.2, "release": [-5, 3.4] }"""));

@@ -46,8 +46,6 @@ public sealed class LevelChecker(ContentFiles content, int edition)
             string line = message.Split('\n', 2)[0].TrimEnd();
             if (level >= LogLevel.Warning && !notes.Contains(line)) notes.Add(line);
         }
-        bool console = Log.WriteToConsole;
-        Log.WriteToConsole = false;
         Log.AddThreadSink(Note);
         try
         {
@@ -88,7 +86,6 @@ public sealed class LevelChecker(ContentFiles content, int edition)
         finally
         {
             Log.RemoveSink(Note);
-            Log.WriteToConsole = console;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pelmora.Engine;
 using Pelmora.LevelCheck;
 
 // Checks every level file of the content folder: its content rules, its reference solution played headless, and a
@@ -58,6 +59,8 @@ if (only is not null)
     keys = [only];
 }
 
+// the game's warnings come back as the levels' notes; the console carries only the report
+Log.WriteToConsole = false;
 var checker = new LevelChecker(content, edition);
 var reports = new List<LevelReport>();
 foreach (var key in keys) reports.Add(checker.Check(key));

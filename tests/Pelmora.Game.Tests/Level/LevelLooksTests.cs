@@ -137,7 +137,11 @@ public sealed class LevelLooksTests
             Assert.Equal(BigDropState.DROP_READY_AND_WAITING, f.Level.bigDropState);
             Assert.True(line.IsPulsing, "the limit line flashes");
             said.Add(hud.notice.IsShowing);
-            if (hud.notice.IsShowing) Assert.Equal("It is touching something:\nmove it to a clear spot, then let go.", hud.notice.Shown);
+            if (hud.notice.IsShowing)
+            {
+                Assert.Equal("It is touching something:\nmove it to a clear spot, then let go.", hud.notice.Shown);
+                AssertOnScreen(f, hud.notice);
+            }
             f.Harness.RunRealSeconds(1);
             Assert.False(line.IsPulsing);
             Assert.Equal(LineLimitController.RestAlpha, line.Alpha, 3);
@@ -166,6 +170,7 @@ public sealed class LevelLooksTests
         Assert.NotSame(level, f.Level);
         Assert.True(notice.IsShowing);
         Assert.Equal("The orange on the right was hit!\nTry again.", notice.Shown);
+        AssertOnScreen(f, notice);
     }
 
     [Theory]
@@ -184,6 +189,13 @@ public sealed class LevelLooksTests
             if (i == dead) all[i].orangeState = Pelmora.Game.Actors.Orange.OrangeState.DEAD;
         }
         Assert.Equal(key, LevelHints.LossKey(all));
+    }
+
+    private static void AssertOnScreen(LevelFixture f, HudNotice notice)
+    {
+        var centre = notice.rect!.ScreenCenter(f.Camera);
+        Assert.InRange(centre.X, 0f, f.Camera.ScreenWidth);
+        Assert.InRange(centre.Y, f.Camera.ScreenHeight * 0.3f, f.Camera.ScreenHeight);
     }
 
     /// <summary>The fixture level with oranges standing on its floor at x = -4, 4 and 0.</summary>

@@ -46,11 +46,28 @@ public sealed class HazardFactory
     {
         this.runtime = runtime;
         this.clips = clips;
+    }
+
+    /// <summary>
+    /// Registers the shared templates once per scene, made afresh from the sprite sets the scene loaded: registering
+    /// them again within a scene would destroy the templates its hazards already draw from.
+    /// </summary>
+    private void EnsureTemplates(Scene? scene)
+    {
+        var registered = GameContext.For(runtime).Feature<HazardTemplatesScene>();
+        if (scene is not null && ReferenceEquals(registered.Scene, scene) && runtime.Templates.Exists(BeamTemplate)) return;
+        registered.Scene = scene;
         runtime.Templates.Register(BombPieceTemplate, () => BuildPieceTemplate(BombPieceTemplate, BombPieceSprites));
         runtime.Templates.Register(DynamitePieceTemplate, () => BuildPieceTemplate(DynamitePieceTemplate, DynamitePieceSprites));
         runtime.Templates.Register(BeamTemplate, BuildBeamTemplate);
         runtime.Templates.Register(SparkTemplate, BuildSparkTemplate);
         runtime.Templates.Register(PuffTemplate, BuildPuffTemplate);
+    }
+
+    /// <summary>The scene the hazard templates were last registered for; each scene makes them afresh from its own sprite sets.</summary>
+    private sealed class HazardTemplatesScene
+    {
+        public Scene? Scene;
     }
 
     /// <summary>Reads the rigs and composite groups of every hazard clip.</summary>
@@ -240,6 +257,7 @@ public sealed class HazardFactory
         if (!name.Contains(clip, StringComparison.Ordinal))
             throw new ArgumentException($"a {clip}'s object name must hold \"{clip}\" to find its clip: \"{name}\"", nameof(placement));
         var root = new GameObject(name, runtime) { Tag = tag, Layer = layer };
+        EnsureTemplates(root.Scene);
         root.Transform.LocalPosition = new Vector3(placement.Position, 0f);
         root.Transform.LocalRotation = placement.Rotation;
         root.Transform.LocalScale = new Vector3(placement.Scale, 1f);

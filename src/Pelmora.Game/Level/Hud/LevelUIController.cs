@@ -75,9 +75,9 @@ public sealed class LevelUIController : Component
     /// <summary>Short messages to the player: why a release was refused, what lost the level.</summary>
     public HudNotice? notice;
 
-    /// <summary>Anchored heights of the notices: the refusal hint under the tray, the loss in the middle of the screen.</summary>
+    /// <summary>Anchored heights of the notices, from the top of the screen: the refusal hint under the tray, the loss over the middle.</summary>
     public const float HintY = -136f;
-    public const float LossY = 40f;
+    public const float LossY = -250f;
     public const float HintSeconds = 3.5f;
     public const float LossSeconds = 3.5f;
     public Text? levelNum;

@@ -100,7 +100,7 @@ public static class GarderobScene
         screen.useInLevelToggle = CheckSwitch("useInLevel", ui, new Vector2(95f, -245f));
         screen.useInLevelToggle.ValueChanged += _ => screen.UseInLevelsHandler();
         UiFactory.LocalizedLabel(UseInLevelsKey, ui, UseInLevelsKey, body, 26f, UiFactory.Ink, TextAlignment.MiddleLeft, UiFactory.Centre,
-            new Vector2(230f, -245f), new Vector2(220f, 60f)).BestFit = true;
+            new Vector2(245f, -245f), new Vector2(215f, 60f)).BestFit = true;
         var reset = UiFactory.Button("ResetButton", ui, UiArt.Get(UiArt.CommonGameSet, "button"), UiFactory.Centre, new Vector2(445f, -245f), 0.8f);
         Options.OptionsBoxTemplate.OneLine(UiFactory.LocalizedLabel("label", reset.Transform, ResetKey, title, 24f, Color.White, TextAlignment.MiddleCenter, UiFactory.Centre,
             new Vector2(0f, 3f), reset.GetComponent<UIRect>()!.SizeDelta * new Vector2(0.86f, 0.7f)), 24);

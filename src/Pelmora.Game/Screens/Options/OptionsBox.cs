@@ -45,6 +45,7 @@ public sealed class OptionsBox : Component
     public Button? creditsButton;
 
     [NonSerialized] private bool _bound;
+    [NonSerialized] private Action? _musicSwitchedOff;
 
     /// <summary>
     /// Opens the options box over <paramref name="screen"/> (the main menu): pauses the screen, shows the box and
@@ -254,10 +255,17 @@ public sealed class OptionsBox : Component
         if (nextLanguageButton is not null) nextLanguageButton.Clicked += () => StepLanguage(1);
         if (privacyButton is not null) privacyButton.Clicked += PrivatePrivacyHandler;
         if (creditsButton is not null) creditsButton.Clicked += OpenCreditsHandler;
+        // music of another program switched the game's music off: the open box shows it
+        _musicSwitchedOff = () =>
+        {
+            if (IsAlive) Init();
+        };
+        SoundManager.MusicSwitchedOffByDevice += _musicSwitchedOff;
     }
 
     protected override void OnDestroy()
     {
+        if (_musicSwitchedOff is not null) SoundManager.MusicSwitchedOffByDevice -= _musicSwitchedOff;
         if (ReferenceEquals(GameContext.CurrentOrNull?.FindFeature<OpenOptionsBox>()?.box, this)) Instance = null;
     }
 

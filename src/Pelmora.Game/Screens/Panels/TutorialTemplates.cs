@@ -30,7 +30,7 @@ public static class TutorialTemplates
         templates.Register(Start1, () => Page(runtime, Start1, "_loc_tutorialTitle1", "_loc_tutorial1", DrawPlacing));
         templates.Register(Start2, () => Page(runtime, Start2, "_loc_tutorialTitle2", "_loc_tutorial2", DrawRain));
         templates.Register(Star, () => Page(runtime, Star, "_loc_tutorialTitleStar", "_loc_tutorialStar", DrawStar));
-        templates.Register(Helmets, () => Page(runtime, Helmets, "_loc_tutorialTitleHelmets", "_loc_tutorialHelmets", DrawHelmet));
+        templates.Register(Helmets, () => Page(runtime, Helmets, "_loc_tutorialTitleHelmets", "_loc_tutorialHelmets", DrawHelmet, textSize: 26f));
     }
 
     /// <summary>Canvas units of a page's picture: the drawings stay inside it, under the title band and over the text.</summary>
@@ -40,7 +40,7 @@ public static class TutorialTemplates
     /// A page: its title in the band at the top of the frame, the picture under it, the text under the picture
     /// and the lone button half over the frame's lower edge.
     /// </summary>
-    private static GameObject Page(Runtime runtime, string name, string titleKey, string textKey, Action<Transform> draw)
+    private static GameObject Page(Runtime runtime, string name, string titleKey, string textKey, Action<Transform> draw, float textSize = 29f)
     {
         var box = PanelTemplates.BuildEmptyBox(runtime, name, "box_middle", 0.9f, out var frameSize);
         box.noBackButton = true;
@@ -49,7 +49,7 @@ public static class TutorialTemplates
             TextAlignment.MiddleCenter, UiFactory.Top, new Vector2(0f, -frameSize.Y * 0.115f), new Vector2(frameSize.X * 0.8f, frameSize.Y * 0.1f));
         var picture = UiFactory.Rect("picture", content.Transform, UiFactory.Centre, new Vector2(0f, frameSize.Y * 0.05f), PictureSize);
         draw(picture.Transform);
-        UiFactory.LocalizedLabel("message", content.Transform, textKey, UiFonts.Body(runtime), 29f, UiFactory.Ink,
+        UiFactory.LocalizedLabel("message", content.Transform, textKey, UiFonts.Body(runtime), textSize, UiFactory.Ink,
             TextAlignment.MiddleCenter, UiFactory.Centre, new Vector2(0f, -frameSize.Y * 0.25f), new Vector2(frameSize.X * 0.88f, frameSize.Y * 0.24f));
         PanelTemplates.AddAnswerButtons(box, withNo: false);
         box.gameObjects.Add(content.GameObject);
@@ -103,14 +103,14 @@ public static class TutorialTemplates
     /// <summary>The helmet button and an orange wearing the helmet; the empty stars it costs.</summary>
     internal static void DrawHelmet(Transform picture)
     {
-        var button = UiFactory.Picture("helmetButton", picture, UiArt.Get(Levels, "hud_btn_helmet"), UiFactory.Centre, new Vector2(-130f, 5f), 1.25f);
+        var button = UiFactory.Picture("helmetButton", picture, UiArt.Get(Levels, "hud_btn_helmet"), UiFactory.Centre, new Vector2(-130f, 12f), 1.25f);
         UiFactory.Picture("badge", button.Transform, UiArt.Get(Levels, "hud_helmet_unlimited"), UiFactory.Centre, new Vector2(30f, 30f), 0.9f);
-        Arrow(picture, new Vector2(-30f, 5f));
-        Orange(picture, new Vector2(80f, 16f), 0.78f, withHelmet: true);
+        Arrow(picture, new Vector2(-30f, 12f));
+        Orange(picture, new Vector2(80f, 26f), 0.74f, withHelmet: true);
         for (int i = 0; i < 3; i++)
         {
             UiFactory.Picture("noStar" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), picture,
-                UiArt.Get(Common, "star_big_empty"), UiFactory.Centre, new Vector2(80f + 44f * (i - 1), -60f + (i == 1 ? 0f : 6f)), 0.28f);
+                UiArt.Get(Common, "star_big_empty"), UiFactory.Centre, new Vector2(80f + 44f * (i - 1), -42f + (i == 1 ? 0f : 5f)), 0.26f);
         }
     }
 

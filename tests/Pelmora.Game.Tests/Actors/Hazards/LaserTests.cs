@@ -159,6 +159,23 @@ public class LaserTests
     }
 
     [Fact]
+    public void ASecondFactoryInTheSameScene_LeavesTheTemplatesOfTheFirstHazardsAlone()
+    {
+        using var stage = new HazardStage("""{ "kind": "laser", "position": [-6, 1] }""");
+        stage.Run(0.2f);
+        var laser = stage.Single<ZQLaser>();
+        var more = HazardFactory.Load(stage.Runtime, Pelmora.Engine.Platform.Application.For(stage.Runtime).Resources);
+
+        // a pane in the beam adds a point, so the laser makes its sparks anew from its template
+        more.CreateGlass(new GlassPlacement { Position = new Vector2(-2f, 1f), Rotation = -45f });
+        stage.Run(0.2f);
+
+        Assert.Empty(stage.Runtime.Errors);
+        Assert.Equal(2, laser.sparkles.Count);
+        Assert.All(laser.sparkles, spark => Assert.True(spark.IsAlive));
+    }
+
+    [Fact]
     public void ASpareOrange_CannotBeReleasedOverABeam()
     {
         using var stage = new HazardStage("""{ "kind": "laser", "position": [-7, 2] }""", drops: """{ "kind": "orange" }""");
