@@ -15,11 +15,24 @@ public sealed record LevelFile(
     IReadOnlyList<LevelActorData> Actors,
     IReadOnlyList<DropData> Drops,
     CloudValues Cloud,
-    IReadOnlyList<SolutionStep> Solution)
+    IReadOnlyList<SolutionStep> Solution,
+    LevelChecks? Checks = null)
 {
     /// <summary>Where the cloud and the bird turn back (the HUD's markers).</summary>
     public HudMarkers Markers { get; init; } = HudMarkers.Default;
 }
+
+/// <summary>
+/// What the level check asks of a level besides winning its solution: whether it is a world's teaching level (one a
+/// simple idea may win), and the level's own naive plans, which must lose.
+/// </summary>
+public sealed record LevelChecks(bool Teaching, IReadOnlyList<NaiveHint> Naive)
+{
+    public static readonly LevelChecks None = new(false, []);
+}
+
+/// <summary>A naive plan a designer expects a player to try first: a release point for every drop, in placing order.</summary>
+public sealed record NaiveHint(string Name, IReadOnlyList<Vector2> Releases);
 
 /// <summary>
 /// The HUD's two scene points: the cloud flies from x = −|<see cref="CloudPosition"/>.X| to +|x|, and a bird turns back
