@@ -66,9 +66,59 @@ public sealed class LevelCheckTests : IDisposable
         var won = report.Solution!;
         Assert.InRange(won.Score, 900, 998);
         Assert.Equal(won.Score >= 961 ? 2 : 1, won.Stars);
-        Assert.Equal(won.Score - LevelReport.StarLimitMargin, report.SuggestedStarLimit1);
-        Assert.Equal([PlacementPlan.AtPlacingPointName, PlacementPlan.InARowName], report.Naive.Select(play => play.Plan));
+        // the reachable time star is what the solution scores at a careful pace: a little under its own score
+        Assert.True(report.HumanPace is { Won: true }, report.HumanPace?.Detail);
+        Assert.Equal(report.HumanPace!.Score, report.SuggestedStarLimit1);
+        Assert.InRange(report.HumanPace.Score, won.Score - 40, won.Score - 1);
+        Assert.All(report.Robustness!, play => Assert.True(play.Won, play.Plan + ": " + play.Detail));
+        Assert.Equal(
+            [PlacementPlan.AtPlacingPointName, "every drop over orange 1", "in a row on the limit line", "in a row where they wait", "in a row at the top"],
+            report.Naive.Select(play => play.Plan));
+        Assert.All(report.Naive, play => Assert.False(play.Won, play.Plan));
         Assert.StartsWith(Sheltered + "  PASS  solution won", ReportWriter.SummaryLine(report));
+    }
+
+    /// <summary>An orange in a dip between two banks and a crate for its lid: the first idea anyone has wins it.</summary>
+    private static string Obvious(string checks) => $$"""
+        {
+          "level": { "ambientLevelName": "amb_world1", "starLimit1": 900 },
+          "limitLine": { "y": -1.2 },
+          "actors": [
+            { "kind": "platform", "sprite": "w1_platform_floor", "position": [0, -4.3], "scale": [1.3, 1] },
+            { "kind": "platform", "sprite": "w1_platform_ground_m", "position": [-6.1, -2.49] },
+            { "kind": "platform", "sprite": "w1_platform_ground_m", "position": [0, -2.49] },
+            { "kind": "orange", "position": [-3.05, -2.65] }
+          ],
+          "drops": [ { "kind": "box", "sprite": "drop_box_l" } ],
+          "cloud": { "cloudObligatoryDelay": 60, "cloudDelay": 300, "speed": 400, "yCloud": 3.8,
+                     "shower": [[-0.6, -0.5], [0, -0.7], [0.6, -0.5]], "kakaDelay": 10 },
+          "solution": [ { "wait": 1.0, "release": [-3.05, -0.3] } ]{{checks}}
+        }
+        """;
+
+    [Theory]
+    [InlineData("level_1-5", "", "the naive plan \"every drop over orange 1\" wins")]
+    [InlineData("level_1-2", ", \"checks\": { \"teaching\": true }", null)]
+    [InlineData("level_1-5", ", \"checks\": { \"teaching\": true }", "only a world's first two levels may be marked")]
+    public void A_level_a_naive_plan_wins_fails_unless_it_is_one_of_a_worlds_first_two_teaching_levels(string key, string checks, string? fault)
+    {
+        Write(key, Obvious(checks));
+        var report = checker.Check(key);
+
+        Assert.True(report.Solution is { Won: true }, report.Solution?.Detail);
+        Assert.Contains(report.Naive, play => play.Won);
+        if (fault is null) Assert.True(report.Passed, string.Join("\n", report.Faults));
+        else Assert.Contains(report.Faults, f => f.Contains(fault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_names_its_own_naive_plans_and_each_must_lose()
+    {
+        Write("level_1-6", Obvious(""", "checks": { "naive": [ { "name": "the crate far away", "releases": [[5, -0.3]] } ] }"""));
+        var report = checker.Check("level_1-6");
+
+        var hint = Assert.Single(report.Naive, play => play.Plan == "the crate far away");
+        Assert.False(hint.Won);
     }
 
     [Fact]

@@ -13,12 +13,41 @@ public static class ReportWriter
             output.WriteLine(SummaryLine(report));
             foreach (var fault in report.Faults) output.WriteLine("    fault: " + fault);
             if (report.Solution is { Won: false } lost) output.WriteLine("    solution: " + lost.Detail);
-            foreach (var play in report.NaiveWins)
-                output.WriteLine(Invariant($"    warning: placing the drops {play.Plan} wins too (score {play.Score})"));
+            if (report.Teaching)
+                foreach (var play in report.NaiveWins)
+                    output.WriteLine(Invariant($"    teaching level: the naive plan \"{play.Plan}\" wins it (score {play.Score})"));
             foreach (var note in report.Notes) output.WriteLine("    note: " + note);
         }
         int passed = reports.Count(r => r.Passed);
         output.WriteLine(Invariant($"{passed} of {reports.Count} levels pass"));
+    }
+
+    /// <summary>One table a world: each level's solution, its careful-pace score, the time star, how far the hand may be off, and the naive plans.</summary>
+    public static void WriteTable(TextWriter output, IReadOnlyList<LevelReport> reports)
+    {
+        foreach (var world in reports.GroupBy(r => WorldOf(r.Key)))
+        {
+            output.WriteLine(Invariant($"World {world.Key}"));
+            output.WriteLine("| level | solution | careful pace | starLimit1 | tolerance (left, right) | robust | naive plans lost | verdict |");
+            output.WriteLine("|---|---|---|---|---|---|---|---|");
+            foreach (var r in world)
+            {
+                string solution = r.Solution is { Won: true } s ? Invariant($"{s.Score}, {s.Stars} stars") : r.Solution is { } other ? Describe(other.Outcome) : "-";
+                string careful = r.HumanPace is { Won: true } h ? Invariant($"{h.Score}") : r.HumanPace is { } hl ? Describe(hl.Outcome) : "-";
+                string tolerance = r.Tolerance is { } t ? Invariant($"{t.Left:0.00}, {t.Right:0.00}") : "-";
+                string robust = r.Robustness is { Count: > 0 } rb ? Invariant($"{rb.Count(p => p.Won)}/{rb.Count}") : "-";
+                string naive = Invariant($"{r.Naive.Count(p => !p.Won)}/{r.Naive.Count}{(r.Teaching ? " (teaching)" : "")}");
+                output.WriteLine(Invariant($"| {r.Key} | {solution} | {careful} | {r.StarLimit1} | {tolerance} | {robust} | {naive} | {(r.Passed ? "pass" : "FAIL")} |"));
+            }
+            output.WriteLine();
+        }
+    }
+
+    private static string WorldOf(string key)
+    {
+        int underscore = key.IndexOf('_');
+        int dash = key.LastIndexOf('-');
+        return underscore >= 0 && dash > underscore ? key[(underscore + 1)..dash] : "?";
     }
 
     public static string SummaryLine(LevelReport report)
@@ -43,6 +72,10 @@ public static class ReportWriter
             starLimit1 = report.StarLimit1,
             suggestedStarLimit1 = report.SuggestedStarLimit1,
             solution = report.Solution is { } s ? Play(s) : null,
+            carefulPace = report.HumanPace is { } h ? Play(h) : null,
+            teaching = report.Teaching,
+            tolerance = report.Tolerance is { } t ? new { left = t.Left, right = t.Right } : null,
+            robustness = (report.Robustness ?? []).Select(Play),
             naive = report.Naive.Select(Play),
             notes = report.Notes,
         });

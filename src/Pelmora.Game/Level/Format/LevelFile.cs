@@ -15,7 +15,20 @@ public sealed record LevelFile(
     IReadOnlyList<LevelActorData> Actors,
     IReadOnlyList<DropData> Drops,
     CloudValues Cloud,
-    IReadOnlyList<SolutionStep> Solution);
+    IReadOnlyList<SolutionStep> Solution,
+    LevelChecks? Checks = null);
+
+/// <summary>
+/// What the level check asks of a level besides winning its solution: whether it is a world's teaching level (one a
+/// simple idea may win), and the level's own naive plans, which must lose.
+/// </summary>
+public sealed record LevelChecks(bool Teaching, IReadOnlyList<NaiveHint> Naive)
+{
+    public static readonly LevelChecks None = new(false, []);
+}
+
+/// <summary>A naive plan a designer expects a player to try first: a release point for every drop, in placing order.</summary>
+public sealed record NaiveHint(string Name, IReadOnlyList<Vector2> Releases);
 
 /// <summary>Values of the level controller and the HUD that differ per level.</summary>
 public sealed record LevelSettings(string AmbientLevelName, bool LevelWithTutorial, int StarLimit1, int OrangeCount);

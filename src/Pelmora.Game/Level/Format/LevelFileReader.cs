@@ -37,7 +37,7 @@ public static class LevelFileReader
         ArgumentNullException.ThrowIfNull(kinds);
         using var document = LevelJsonNode.Open(json, file);
         var root = new LevelJsonNode(document.RootElement.Clone(), "$", file)
-            .Object("camera", "level", "limitLine", "guideLines", "background", "actors", "drops", "cloud", "solution");
+            .Object("camera", "level", "limitLine", "guideLines", "background", "actors", "drops", "cloud", "solution", "checks");
 
         var actors = ReadActors(root.Optional("actors"), kinds);
         var drops = ReadDrops(root.Required("drops"));
@@ -53,7 +53,8 @@ public static class LevelFileReader
             actors,
             drops,
             ReadCloud(root.Required("cloud")),
-            solution);
+            solution,
+            ReadChecks(root.Optional("checks"), drops.Count));
     }
 
     private static Vector2 ReadCamera(LevelJsonNode? node) =>
@@ -233,6 +234,22 @@ public static class LevelFileReader
             if (wait < 0) throw step.Required("wait").Fail("a wait cannot be negative");
             return new SolutionStep(wait, step.Required("release").Vector2());
         }).ToArray();
+    }
+
+    private static LevelChecks ReadChecks(LevelJsonNode? node, int dropCount)
+    {
+        if (node is not { } checks) return LevelChecks.None;
+        checks.Object("teaching", "naive");
+        var hints = checks.Optional("naive")?.Array().Select(hint =>
+        {
+            hint.Object("name", "releases");
+            var releases = hint.Required("releases");
+            var points = releases.Array().Select(point => point.Vector2()).ToArray();
+            if (points.Length != dropCount)
+                throw releases.Fail(string.Create(CultureInfo.InvariantCulture, $"the plan has {points.Length} releases for {dropCount} drops"));
+            return new NaiveHint(hint.Required("name").String(), points);
+        }).ToArray() ?? [];
+        return new LevelChecks(checks.Optional("teaching")?.Bool() ?? false, hints);
     }
 
     private static Vector2 ReadScale(LevelJsonNode? node)
