@@ -2,11 +2,13 @@ using Pelmora.Engine;
 using Pelmora.Engine.Audio;
 using Pelmora.Engine.Assets;
 using Pelmora.Engine.Platform;
+using Pelmora.Engine.Platform.Services;
 using Pelmora.Engine.Rendering;
 using Pelmora.Game.Animation;
 using Pelmora.Game.Core;
 using Pelmora.Game.Persistence;
 using Pelmora.Game.Services;
+using Pelmora.Game.Services.Social;
 
 namespace Pelmora.Game;
 
@@ -53,6 +55,12 @@ public sealed record GameSetupOptions
     public Func<string, IReadOnlyList<Sprite>>? SpriteSets { get; init; }
 
     public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>The game services; by default the local ones, kept in the data folder (in memory without one).</summary>
+    public IGameServices? GameServices { get; init; }
+
+    /// <summary>The folder of the saved games that hold the cloud copy; remembered by the local game services for later runs.</summary>
+    public string? CloudDirectory { get; init; }
 }
 
 /// <summary>What the set-up made: the application of the runtime, the services the game manager calls, and the scene to load first.</summary>
@@ -85,7 +93,7 @@ public static class GameSetup
         var preferences = options.Preferences ?? OpenFilePreferences(RequireFolder(options.DataDirectory, "data", "preferences"), build);
         var hostExtension = options.HostExtension
             ?? (options.DataDirectory is { } dataDir ? new DesktopHostExtension(runtime, dataDir) : null);
-        if (hostExtension is DesktopHostExtension desktop && options.Dialog is not null) desktop.Dialog = options.Dialog;
+        if (hostExtension is DesktopHostExtension desktop) desktop.Dialog = options.Dialog ?? new Screens.Panels.MessageBoxDialog(runtime);
         if (hostExtension is IEngineSystem system) runtime.AddSystem(system);
         var analytics = options.Analytics
             ?? (options.DataDirectory is { } analyticsDir ? new JsonLinesAnalytics(analyticsDir) : new NoAnalytics());
@@ -109,6 +117,7 @@ public static class GameSetup
 
         Engine.UI.EventSystem.For(runtime);
         var services = new GameManagerServices();
+        InstallGameServices(runtime, options, services);
         Persistence.Legacy.OldSavesImport.Connect(services);
         string? contentForAudio = options.ContentDirectory;
         runtime.Scenes.Register(build.initScene, _ => BuildStartUpScene(runtime, services, contentForAudio));
@@ -130,6 +139,22 @@ public static class GameSetup
         Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
         Screens.Notices.ContentErrorScreen.Watch(runtime);
         return new ConfiguredGame(application, services, build.initScene);
+    }
+
+    private static void InstallGameServices(Runtime runtime, GameSetupOptions options, GameManagerServices services)
+    {
+        var platform = options.GameServices;
+        if (platform is null)
+        {
+            var local = options.DataDirectory is { } dataDir
+                ? new LocalGameServices(runtime, dataDir)
+                : new LocalGameServices(runtime, new MemoryPreferences());
+            if (!string.IsNullOrWhiteSpace(options.CloudDirectory)) local.CloudFolder = options.CloudDirectory;
+            platform = local;
+        }
+        var installed = ZQGameServices.Install(runtime, platform, services);
+        installed.openAchievementsScreen = () => Screens.Social.AchievementsScreen.Open(runtime);
+        installed.openLeaderboardScreen = () => Screens.Social.LeaderboardScreen.Open(runtime);
     }
 
     /// <summary>Every actor, drop and cloud kind of the game's levels, in a registry of their own.</summary>

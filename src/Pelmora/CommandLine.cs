@@ -7,6 +7,8 @@ public sealed record LaunchOptions
 {
     public int Edition { get; init; } = 2;
     public string? DataDir { get; init; }
+    /// <summary>The folder of the saved games holding the cloud copy (--cloud-dir); remembered for later runs.</summary>
+    public string? CloudDir { get; init; }
     public string? Scene { get; init; }
     public ulong? Seed { get; init; }
     public bool Headless { get; init; }
@@ -31,6 +33,8 @@ public static class CommandLine
 
           --edition 1|2        which edition to play (default 2)
           --data-dir DIR       where progress and settings are kept (default: $XDG_DATA_HOME/pelmora)
+          --cloud-dir DIR      keep the cloud copy of the progress in this folder (for example one a
+                               file-sync client shares between machines); remembered for later runs
           --scene NAME         open a scene directly
           --seed N             seed of the random source (default: from the clock)
           --language NAME      play in this language (for example English, Russian)
@@ -62,6 +66,7 @@ public static class CommandLine
                     o = o with { Edition = e switch { "1" => 1, "2" => 2, _ => throw new UsageException($"--edition must be 1 or 2, not '{e}'") } };
                     break;
                 case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--cloud-dir": o = o with { CloudDir = Value() }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--seed":
                     var s = Value();

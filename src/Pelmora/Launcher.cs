@@ -102,6 +102,7 @@ public static class Launcher
             DataDirectory = CommandLine.ResolveDataDir(options),
             ContentDirectory = contentDir,
             Language = options.Language,
+            CloudDirectory = options.CloudDir,
             Device = new DeviceInfo { ScreenWidth = DesktopScreenWidth, ScreenHeight = DesktopScreenHeight },
         });
         Game.Showcase.StartScene.Register(runtime, contentDir);

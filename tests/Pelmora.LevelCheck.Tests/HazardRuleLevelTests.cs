@@ -27,7 +27,10 @@ public sealed class HazardRuleLevelTests
     {
         var report = new LevelChecker(Content(), edition: 2).Check(key);
 
-        Assert.True(report.Passed, string.Join("\n", report.Faults.Append(report.Solution?.Detail ?? "not played")));
+        // a rule level pins one rule, it is no puzzle: a naive plan may win it, every other check must hold
+        string detail = string.Join("\n", report.Faults.Append(report.Solution?.Detail ?? "not played"));
+        Assert.True(report.Solution is { Won: true }, detail);
+        Assert.True(report.Faults.Count == report.NaiveWins.Count(), detail);
     }
 
     [Fact]

@@ -7,8 +7,9 @@ public class CommandLineTests
     public void TheOptionsOfTheGameAreRead()
     {
         var o = CommandLine.Parse(new[] { "--edition", "1", "--data-dir", "d", "--scene", "level_1-3", "--seed", "42", "--language", "Russian",
-            "--frames", "120", "--screenshot", "s.png", "--script", "p.txt", "--window", "1024x768" });
+            "--frames", "120", "--screenshot", "s.png", "--script", "p.txt", "--window", "1024x768", "--cloud-dir", "c" });
         Assert.Equal(1, o.Edition);
+        Assert.Equal("c", o.CloudDir);
         Assert.Equal("d", o.DataDir);
         Assert.Equal("level_1-3", o.Scene);
         Assert.Equal(42UL, o.Seed);

@@ -30,27 +30,27 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public float Gain;
     }
 
-    private readonly IAudioFiles files;
-    private readonly Dictionary<AudioClip, ClipData> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> voices = new();
+    private readonly IAudioFiles _files;
+    private readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> _voices = new();
 
-    public RaylibAudioBackend(IAudioFiles files) => this.files = files;
+    public RaylibAudioBackend(IAudioFiles files) => _files = files;
 
     public AudioClip LoadClip(string resourcePath)
     {
-        var file = files.Find(resourcePath)
+        var file = _files.Find(resourcePath)
             ?? throw new FileNotFoundException($"no sound file for \"{resourcePath}\"", resourcePath + ContentAudioFiles.Extension);
         if (file.FullPath is null) throw new InvalidOperationException($"{file.DisplayName}: the sound device plays files only");
         var clip = WavReader.ReadClip(file.ReadBytes(), file.DisplayName, resourcePath, keepSamples: false);
-        clips[clip] = new ClipData { FullPath = file.FullPath };
+        _clips[clip] = new ClipData { FullPath = file.FullPath };
         return clip;
     }
 
     public void UnloadClip(AudioClip clip)
     {
-        foreach (var v in voices.Values)
+        foreach (var v in _voices.Values)
             if (ReferenceEquals(v.Clip, clip)) FreeNative(v);
-        if (!clips.Remove(clip, out var data)) return;
+        if (!_clips.Remove(clip, out var data)) return;
         if (data.SamplesLoaded) RL.UnloadSound(data.Samples);
     }
 
@@ -62,7 +62,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         v.Clip = clip;
         v.OnStream = onStream;
         v.Gain = gain;
-        var data = clips.TryGetValue(clip, out var d) ? d : throw new InvalidOperationException($"clip \"{clip.Name}\" was not loaded by this backend");
+        var data = _clips.TryGetValue(clip, out var d) ? d : throw new InvalidOperationException($"clip \"{clip.Name}\" was not loaded by this backend");
         if (onStream)
         {
             if (!v.HasStream)
@@ -95,7 +95,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     public void Stop(int voice)
     {
-        if (!voices.TryGetValue(voice, out var v)) return;
+        if (!_voices.TryGetValue(voice, out var v)) return;
         if (v.HasStream) RL.StopMusicStream(v.Stream);
         if (v.HasAlias) RL.StopSound(v.Alias);
     }
@@ -111,19 +111,19 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     public void SetLoop(int voice, bool loop)
     {
         // a one-shot alias cannot start looping; the next play takes a stream
-        if (voices.TryGetValue(voice, out var v) && v.HasStream) v.Stream.Looping = loop;
+        if (_voices.TryGetValue(voice, out var v) && v.HasStream) v.Stream.Looping = loop;
     }
 
     public bool IsPlaying(int voice)
     {
-        if (!voices.TryGetValue(voice, out var v)) return false;
+        if (!_voices.TryGetValue(voice, out var v)) return false;
         if (v.OnStream) return v.HasStream && RL.IsMusicStreamPlaying(v.Stream);
         return v.HasAlias && RL.IsSoundPlaying(v.Alias);
     }
 
     public void ReleaseVoice(int voice)
     {
-        if (!voices.Remove(voice, out var v)) return;
+        if (!_voices.Remove(voice, out var v)) return;
         FreeNative(v);
     }
 
@@ -131,7 +131,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     public void Update()
     {
-        foreach (var v in voices.Values)
+        foreach (var v in _voices.Values)
             if (v.HasStream) RL.UpdateMusicStream(v.Stream);
     }
 
@@ -156,17 +156,17 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     private Voice VoiceOf(int voice)
     {
-        if (!voices.TryGetValue(voice, out var v)) voices[voice] = v = new Voice();
+        if (!_voices.TryGetValue(voice, out var v)) _voices[voice] = v = new Voice();
         return v;
     }
 
     public void Dispose()
     {
-        foreach (var v in voices.Values) FreeNative(v);
-        voices.Clear();
-        foreach (var data in clips.Values)
+        foreach (var v in _voices.Values) FreeNative(v);
+        _voices.Clear();
+        foreach (var data in _clips.Values)
             if (data.SamplesLoaded) RL.UnloadSound(data.Samples);
-        clips.Clear();
+        _clips.Clear();
         RL.CloseAudioDevice();
     }
 }

@@ -132,6 +132,14 @@ public static partial class ZQUtils
         return sum > MainFile.Instance.maxScores ? 0 : (int)sum;
     }
 
+    /// <summary>The scores of the levels of one world together; 0 when that sum is above the build's credible maximum.</summary>
+    public static int GetTotalScoresForRoom(int pRoom)
+    {
+        long sum = 0;
+        foreach (var result in LevelsOfRoom(pRoom)) sum += result.score;
+        return sum > MainFile.Instance.maxScores ? 0 : (int)sum;
+    }
+
     /// <summary>The state of a world from the states of its levels.</summary>
     public static RoomState GetRoomState(int pNumRoom)
     {

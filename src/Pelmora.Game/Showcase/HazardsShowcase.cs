@@ -98,7 +98,8 @@ public sealed class HazardsShowcaseController : Component
         for (int i = _crates.Count - 1; i >= 0; i--)
         {
             var (body, bornAt) = _crates[i];
-            if (body.IsAlive && now - bornAt < 3 * HazardsShowcase.RoundSeconds - 0.1) continue;
+            // what a round threw about is cleared at the next one, so the stage never fills up
+            if (body.IsAlive && now - bornAt < 0.1) continue;
             if (body.IsAlive) GameObject.Destroy(body);
             _crates.RemoveAt(i);
         }

@@ -2,6 +2,7 @@ using Pelmora.Engine;
 using Pelmora.Engine.Assets;
 using Pelmora.Engine.Hosting;
 using Pelmora.Engine.Platform;
+using Pelmora.Engine.Platform.Services;
 using Pelmora.Engine.Rendering;
 using Pelmora.Game.Animation;
 using Pelmora.Game.Core;
@@ -27,7 +28,9 @@ public sealed class GameHarness : IDisposable
         Func<string, IReadOnlyList<Sprite>>? spriteSets = null,
         ulong seed = 1,
         string? dataDirectory = null,
-        string? language = "English")
+        string? language = "English",
+        Func<Runtime, IGameServices>? gameServices = null,
+        string? cloudDirectory = null)
     {
         Log.WriteToConsole = false;
         Host = new HeadlessHost(seed);
@@ -50,6 +53,8 @@ public sealed class GameHarness : IDisposable
             ContentDirectory = FindRepositoryContent(),
             SpriteSets = spriteSets ?? new SpriteSetLoader(FindRepositoryContent()).Load,
             UrlOpener = UrlOpener,
+            GameServices = gameServices?.Invoke(Host.Runtime),
+            CloudDirectory = cloudDirectory,
         });
         Host.Runtime.Scenes.SceneLoaded += scene => loadedScenes.Add(scene.Name);
     }
@@ -108,6 +113,7 @@ public sealed class GameHarness : IDisposable
         resources.Set(MainFile.ResourceName, File.ReadAllText(Path.Combine(content, "mainFile.json")));
         resources.Set(MainFile.Edition1ResourceName, File.ReadAllText(Path.Combine(content, "mainFile_PM1.json")));
         resources.Set("sounds/sounds", File.ReadAllText(Path.Combine(content, "sounds", "sounds.xml")));
+        resources.Set("achievements", File.ReadAllText(Path.Combine(content, "achievements.xml")));
         resources.Set("credits", File.ReadAllText(Path.Combine(content, "credits.xml")));
         resources.Set(Pelmora.Game.Services.LanguageFonts.ResourceName, File.ReadAllText(Path.Combine(content, "fonts", "languages.xml")));
         foreach (var language in Directory.GetFiles(Path.Combine(content, "localization"), "*.xml"))

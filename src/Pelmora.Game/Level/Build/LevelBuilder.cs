@@ -27,7 +27,6 @@ public static class LevelBuilder
     /// <summary>Template names the level looks for; boxes that are not registered are left empty.</summary>
     public const string PauseBoxTemplate = End.LevelEndTemplates.PauseBox;
     public const string WinScreenTemplate = End.LevelEndTemplates.WinScreen;
-    public const string WinBurstTemplate = End.LevelEndTemplates.WinBurst;
     public const string Help1Template = TutorialTemplates.Start1;
     public const string Help2Template = TutorialTemplates.Start2;
     public const string Help3Template = TutorialTemplates.Star;
@@ -80,7 +79,6 @@ public static class LevelBuilder
         GameObject? Template(string name) => templates.Exists(name) ? templates.Get(name) : null;
         controller.pauseBoxPrefab = Template(PauseBoxTemplate);
         controller.winScreenPrefab = Template(WinScreenTemplate);
-        controller.levelStarEffectWinScreenPrefab = Template(WinBurstTemplate);
         controller.help1Prefab = Template(Help1Template);
         controller.help2Prefab = Template(Help2Template);
         controller.help3Prefab = Template(Help3Template);

@@ -72,6 +72,7 @@ public sealed class LevelEndPreviewDirector : Component
                 return;
             case "preview_rating_ask":
             case "preview_rating":
+                level.levelUIController?.ShiftOutGamePanel(true);
                 level.RatingMe();
                 return;
         }

@@ -8,13 +8,11 @@ using Pelmora.Game.Screens.Panels;
 namespace Pelmora.Game.Level.End;
 
 /// <summary>
-/// The templates of the end of a level: the win screen and its star bursts, the pause screen and its help pages,
-/// and the rating box. All are message boxes on the middle frame, in the look of the other boxes.
+/// The templates of the end of a level: the win screen, the pause screen and its help pages, and the rating box. All are message boxes on the middle frame, in the look of the other boxes.
 /// </summary>
 public static class LevelEndTemplates
 {
     public const string WinScreen = "winScreen";
-    public const string WinBurst = "levelStarEffectWinScreen";
     public const string PauseBox = "pauseBox";
     public const string PauseHelp = "pauseHelp";
     public const string RatingBox = "ratingBox";
@@ -23,17 +21,16 @@ public static class LevelEndTemplates
     private const string Frame = "box_middle";
     private const float FrameScale = 0.9f;
 
-    /// <summary>Bursts draw over the boxes.</summary>
+    /// <summary>The win screen's bursts draw over the boxes.</summary>
     public const int BurstOrder = PanelTemplates.BoxOrder + 10;
 
-    /// <summary>Registers the five templates (a second call changes nothing).</summary>
+    /// <summary>Registers the four templates (a second call changes nothing).</summary>
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var templates = runtime.Templates;
         if (templates.Exists(WinScreen)) return;
         PanelTemplates.Register(runtime);
-        templates.Register(WinBurst, () => BuildBurst(runtime));
         templates.Register(WinScreen, () => BuildWinScreen(runtime));
         templates.Register(PauseHelp, () => BuildHelp(runtime));
         templates.Register(PauseBox, () => BuildPause(runtime));
@@ -41,28 +38,6 @@ public static class LevelEndTemplates
     }
 
     // ---- the win screen ------------------------------------------------------------------------------------
-    private static GameObject BuildBurst(Runtime runtime)
-    {
-        var burst = new GameObject(WinBurst, runtime).AddComponent<ParticleSystem>();
-        burst.Sprite = UiArt.Get(Common, "fx_burst_star");
-        burst.UseUnscaledTime = true;
-        burst.BurstCount = 18;
-        burst.MaxParticles = 24;
-        burst.LifeMin = 0.45f;
-        burst.LifeMax = 0.8f;
-        burst.SpeedMin = 1.6f;
-        burst.SpeedMax = 3.6f;
-        burst.EmitRadius = 0.25f;
-        burst.Gravity = new Vector2(0f, -3f);
-        burst.StartSize = 0.32f;
-        burst.EndSize = 0.06f;
-        burst.StartColor = Color.White;
-        burst.EndColor = new Color(1f, 0.75f, 0.2f, 0f);
-        burst.SortingLayerName = PanelTemplates.SortingLayer;
-        burst.SortingOrder = BurstOrder;
-        return burst.GameObject;
-    }
-
     private static GameObject BuildWinScreen(Runtime runtime)
     {
         var box = PanelTemplates.BuildEmptyBox(runtime, WinScreen, Frame, FrameScale, out var size);
@@ -248,13 +223,20 @@ public static class LevelEndTemplates
     }
 
     // ---- shared pieces --------------------------------------------------------------------------------------
-    /// <summary>The title on the frame's band: a localized text, or empty for the screen to fill.</summary>
-    private static Text Title(Runtime runtime, Transform panel, Vector2 size, string? key = null) =>
-        key is null
-            ? UiFactory.Label("title", panel, "", UiFonts.Title(runtime), 34f, Color.White, TextAlignment.MiddleCenter,
-                UiFactory.Top, new Vector2(0f, -size.Y * 0.115f), new Vector2(size.X * 0.62f, size.Y * 0.1f))
-            : UiFactory.LocalizedLabel("title", panel, key, UiFonts.Title(runtime), 34f, Color.White, TextAlignment.MiddleCenter,
-                UiFactory.Top, new Vector2(0f, -size.Y * 0.115f), new Vector2(size.X * 0.62f, size.Y * 0.1f));
+    /// <summary>The title on the frame's band, made smaller when a language's words are long: a localized text, or empty for the screen to fill.</summary>
+    private static Text Title(Runtime runtime, Transform panel, Vector2 size, string? key = null)
+    {
+        var at = new Vector2(0f, -size.Y * 0.115f);
+        var box = new Vector2(size.X * 0.7f, size.Y * 0.1f);
+        var title = key is null
+            ? UiFactory.Label("title", panel, "", UiFonts.Title(runtime), 34f, Color.White, TextAlignment.MiddleCenter, UiFactory.Top, at, box)
+            : UiFactory.LocalizedLabel("title", panel, key, UiFonts.Title(runtime), 34f, Color.White, TextAlignment.MiddleCenter, UiFactory.Top, at, box);
+        title.Wrap = false;
+        title.BestFit = true;
+        title.MinFontSize = 18;
+        title.MaxFontSize = 34;
+        return title;
+    }
 
     /// <summary>The level number on a round plate over the frame's upper left corner.</summary>
     private static Text LevelPlate(Runtime runtime, Transform parent)

@@ -242,6 +242,9 @@ public sealed class WinScreenController : Component
         if (won.levelStarEffectWinScreenPrefab is not { } template) return null;
         var burst = GameObject.Instantiate(template).GetComponent<ParticleSystem>()
             ?? throw new InvalidOperationException($"the win screen's burst template \"{template.Name}\" carries no ParticleSystem");
+        // the level's effect bursts here over the win screen, whatever layer it plays on in the level
+        burst.SortingLayerName = PanelTemplates.SortingLayer;
+        burst.SortingOrder = LevelEndTemplates.BurstOrder;
         burst.Stop();
         burst.GameObject.SetActive(false);
         return burst;

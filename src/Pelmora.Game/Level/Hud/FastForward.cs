@@ -16,8 +16,17 @@ public sealed class FastForward : Component
 
     public const Key HoldKey = Key.F;
 
+    /// <summary>Rains of a game in which the caption over the button says what it does; real seconds it stays.</summary>
+    public const int CaptionedRains = 2;
+    public const float CaptionSeconds = 5f;
+
     public IHudLevel? level;
     public Button? button;
+
+    /// <summary>"Hold to speed up" on a plate over the button.</summary>
+    public Image? caption;
+
+    [NonSerialized] private float captionFor;
 
     /// <summary>True while this frame runs fast.</summary>
     public bool IsOn => Runtime.FramesPerFrame > 1;
@@ -25,9 +34,18 @@ public sealed class FastForward : Component
     protected override void Update()
     {
         bool allowed = level is { CanFastForward: true };
-        if (button is not null && button.GameObject.ActiveSelf != allowed) button.GameObject.SetActive(allowed);
+        if (button is not null && button.GameObject.ActiveSelf != allowed)
+        {
+            button.GameObject.SetActive(allowed);
+            if (allowed && caption is not null && LevelHints.Current.TakeFastForwardCaption()) captionFor = CaptionSeconds;
+        }
         bool held = Runtime.Input.IsHeld(HoldKey) || button is { IsPressed: true };
         Runtime.FramesPerFrame = allowed && held ? Speed : 1;
+
+        if (held) captionFor = 0f;
+        captionFor = MathF.Max(0f, captionFor - Runtime.Clock.UnscaledDeltaTime);
+        bool showCaption = allowed && captionFor > 0f;
+        if (caption is not null && caption.GameObject.ActiveSelf != showCaption) caption.GameObject.SetActive(showCaption);
     }
 
     protected override void OnDestroy() => Runtime.FramesPerFrame = 1;

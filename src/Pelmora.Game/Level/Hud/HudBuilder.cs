@@ -105,6 +105,12 @@ public static class HudBuilder
         var fastForward = canvas.AddComponent<FastForward>();
         fastForward.level = level;
         fastForward.button = fast;
+        var captionPlate = UiFactory.Picture("fastForwardCaption", barT, UiArt.Get(Levels, "hud_notice_plate"), UiFactory.BottomRight,
+            new Vector2(-122f, BarContentY + 50f), 0.36f);
+        UiFactory.LocalizedLabel("text", captionPlate.Transform, "_loc_fastForward", body, 17f, Color.White, TextAlignment.MiddleCenter,
+            UiFactory.Centre, new Vector2(0f, 1f), captionPlate.GameObject.GetComponent<UIRect>()!.Size - new Vector2(24f, 6f));
+        captionPlate.GameObject.SetActive(false);
+        fastForward.caption = captionPlate;
         fast.GameObject.SetActive(false);
         hud.fastForward = fastForward;
         hud.notice = notice;

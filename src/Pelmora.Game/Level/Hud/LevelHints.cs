@@ -23,6 +23,9 @@ public sealed class LevelHints
     /// <summary>The refusals hinted at so far in this run of the game.</summary>
     public int refusalsHinted;
 
+    /// <summary>Rains in which the fast-forward button's caption showed so far.</summary>
+    public int fastForwardCaptions;
+
     /// <summary>The level that was just lost, and what to say when it is back.</summary>
     public string? lostLevel;
     public string? lossKey;
@@ -34,6 +37,14 @@ public sealed class LevelHints
     {
         if (refusalsHinted >= RefusalHints) return false;
         refusalsHinted++;
+        return true;
+    }
+
+    /// <summary>True, and counted, while the fast-forward button still shows its caption when it appears.</summary>
+    public bool TakeFastForwardCaption()
+    {
+        if (fastForwardCaptions >= FastForward.CaptionedRains) return false;
+        fastForwardCaptions++;
         return true;
     }
 

@@ -63,7 +63,7 @@ public sealed class WinScreenTests
     }
 
     [Fact]
-    public void A_new_record_shows_its_badge_with_the_first_star_and_the_score_line_and_title_follow_the_stars()
+    public void A_new_record_shows_its_badge_with_the_first_star_and_its_burst_and_the_score_line_and_title_follow_the_stars()
     {
         using var f = new LevelEndFixture(stored: "100#3");
         f.Win(990);
@@ -71,9 +71,15 @@ public sealed class WinScreenTests
         Assert.Equal("Score: 990", win.score!.Value);
         Assert.Equal("Nicely done!", win.congrat!.Value);
         Assert.Equal("1-2", win.levelNum!.Value);
-        var shown = RunShow(f);
-        AssertAt(1.1, shown["record"]);
-        AssertAt(1.1, shown["star1"]);
+        f.Harness.RunRealSeconds(1.05);
+        Assert.False(win.newLevelRecord!.Enabled);
+        f.Harness.RunRealSeconds(0.1);
+        Assert.True(win.newLevelRecord.Enabled && win.star1!.Enabled && !win.star2!.Enabled);
+        // the first star bursts where it shows, over the screen
+        var burst = win.star1PS!;
+        Assert.True(burst.GameObject.ActiveSelf && burst.AliveCount > 0, $"burst: active {burst.GameObject.ActiveSelf}, {burst.AliveCount} particles");
+        Assert.True(burst.SortingOrder > f.Controller.winScreenController!.canvas!.SortingOrder, "the burst draws over the screen");
+        Assert.True(System.Numerics.Vector2.Distance(win.star1.Rect.WorldCenter, burst.Transform.Position2D) < 0.2f, "the burst is at the star (give or take the shake)");
     }
 
     [Fact]
@@ -139,6 +145,18 @@ public sealed class WinScreenTests
         f.WinScreen.NextlevelHandler();
         f.RunUntilLoaded(LevelEndFixture.NextKey);
         Assert.Equal(1, f.CloudSyncs);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Exactly_one_of_the_comic_and_next_level_buttons_is_shown(bool comic)
+    {
+        using var f = new LevelEndFixture();
+        f.Level.RunUntilDropWaits();
+        f.Controller.OpenWinScreen(new Pelmora.Game.Level.Outcome.WinNext(comic, false, !comic, false));
+        var win = f.WinScreen;
+        Assert.Equal((comic, !comic), (win.comixButton!.GameObject.ActiveSelf, win.nextlevelButton!.GameObject.ActiveSelf));
     }
 
     private static void AssertAt(double? expected, double? actual)

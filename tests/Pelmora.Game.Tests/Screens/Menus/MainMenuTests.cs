@@ -100,6 +100,9 @@ public sealed class MainMenuTests
     public void AButtonWhoseFeatureIsMissingSaysSoAndGivesTheMenuBack(string which)
     {
         using var menu = new MenuFixture();
+        // a game set up without its services
+        GameServicesHook.Current.ShowLeaderBoard = null;
+        GameServicesHook.Current.ShowAchievements = null;
         var controller = menu.Find<MainMenuController>();
         var button = which == "leaderboard" ? controller.leaderBoardButton! : controller.achievementsButton!;
 

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Pelmora.Engine;
+using Pelmora.Game.Core;
+using Pelmora.Game.Persistence;
+using Pelmora.Game.Screens.Panels;
+using Pelmora.Game.Services.Social;
+
+namespace Pelmora.Game.Screens.Social;
+
+/// <summary>The player's totals: the best total score ever reported, then the best of each world, each with its date.</summary>
+public static class LeaderboardScreen
+{
+    public const string ObjectName = "LeaderboardBox";
+    public const string TitleKey = "_loc_leaderboardTitle";
+    public const string TotalKey = "_loc_bestTotal";
+    public const string WorldKey = "_loc_worldTotal";
+    public const string NoScoreKey = "_loc_noScoreYet";
+
+    public static SocialBox Open(Runtime runtime) =>
+        SocialBox.Open(runtime, ObjectName, GameTexts.Get(TitleKey).text, Rows());
+
+    public static IReadOnlyList<SocialRow> Rows()
+    {
+        var services = ZQGameServices.Instance;
+        var build = MainFile.Instance;
+        var rows = new List<SocialRow> { Row(services, GameTexts.Get(TotalKey).text, services?.platform.PlayerName ?? "", build.leaderboardID) };
+        for (int world = 1; world <= build.openedRooms; world++)
+        {
+            if (ZQUtils.GetLevelCountInRoom(world) == 0) continue;
+            var title = string.Format(CultureInfo.CurrentCulture, GameTexts.Get(WorldKey).text.Replace("{world}", "{0}", StringComparison.Ordinal), world);
+            rows.Add(Row(services, title, "", ZQGameServices.WorldLeaderboardId(world)));
+        }
+        return rows;
+    }
+
+    private static SocialRow Row(ZQGameServices? services, string title, string line, string board)
+    {
+        var best = board.Length == 0 ? null : services?.platform.Best(board);
+        if (best is null) return new SocialRow(null, title, line.Length > 0 ? line : GameTexts.Get(NoScoreKey).text, "", Dimmed: true);
+        var score = best.Score.ToString("N0", CultureInfo.CurrentCulture);
+        return new SocialRow(null, title, line.Length > 0 ? line : SocialBox.DateText(best.At),
+            line.Length > 0 ? score + "\n" + SocialBox.DateText(best.At) : score, Dimmed: false);
+    }
+}
