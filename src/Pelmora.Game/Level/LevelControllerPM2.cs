@@ -251,6 +251,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
         LevelSound.PlayMusic(ZQUtils.GetLevelParseNum(LevelKey).numRoom);
         ambience.StartLoop(ambientLevelName);
+        LevelSound.PreloadGroup(ambientLevelName);
 
         if (backgroundObj is not null)
         {

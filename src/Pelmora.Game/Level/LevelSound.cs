@@ -27,6 +27,9 @@ internal static class LevelSound
     /// <summary>Loads the clips of the names now, so that playing them later in the level reads no file.</summary>
     public static void Preload(IReadOnlyList<string> names) => Manager?.Preload(names);
 
+    /// <summary>Loads the clips of an effects group now (the ambience's one-shot sounds).</summary>
+    public static void PreloadGroup(string group) => Manager?.PreloadGroup(group);
+
     public static void PlayMusic(int number) => Manager?.PlayMusic(number, true);
 
     /// <summary>Plays a world's music; with <paramref name="withoutChecking"/> a music of that name already playing goes on.</summary>
