@@ -64,7 +64,14 @@ public sealed class HeadlessHost : IDisposable
     {
         if (Clock.TimeScale <= 0) throw new InvalidOperationException("game time does not advance at time scale 0");
         double end = Clock.Time + seconds - 1e-9;
-        do Frame(); while (Clock.Time < end);
+        do
+        {
+            Frame();
+            // something paused the game meanwhile (a win screen, a pause box): its clock would never reach the end
+            if (Clock.TimeScale <= 0 && Clock.Time < end)
+                throw new InvalidOperationException($"game time stopped (time scale 0) {end - Clock.Time:0.###} s before the {seconds:0.###} s asked for");
+        }
+        while (Clock.Time < end);
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; returns the frames it took, or throws after <paramref name="maxFrames"/>.</summary>

@@ -112,6 +112,17 @@ public class TimeTests
         Assert.False(owner.IsInvoking("rep"));
     }
 
+    [Fact]
+    public void Running_game_seconds_stops_with_a_reason_when_the_game_is_paused_meanwhile()
+    {
+        var (host, owner) = Setup();
+        using var _ = host;
+        owner.Invoke(() => host.Clock.TimeScale = 0f, 0.2f);
+
+        var error = Assert.Throws<InvalidOperationException>(() => host.RunGameSeconds(1));
+        Assert.Contains("time scale 0", error.Message);
+    }
+
     private static IEnumerator Steps(List<string> log, HeadlessHost host)
     {
         log.Add($"begin@{host.Clock.FrameCount}");
