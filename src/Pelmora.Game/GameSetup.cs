@@ -134,6 +134,7 @@ public static class GameSetup
         Screens.Panels.PanelsPreview.Register(runtime);
         Level.End.LevelEndPreview.Register(runtime);
         Screens.Options.OptionsPreview.Register(runtime);
+        Screens.Social.SocialPreview.Register(runtime);
         Screens.Garderob.GarderobScene.Register(runtime);
         Screens.Comix.ComixScene.RegisterAll(runtime);
         Screens.Notices.ContentErrorScreen.Register(runtime, build.mainMenuScene);
@@ -176,6 +177,7 @@ public static class GameSetup
             FakeAudioBackend.Install(runtime, files, keepSamples: false);
         }
         Screens.Notices.SaveFailureBanner.Create(runtime);
+        Screens.Social.AchievementToast.Create(runtime);
         var holder = new GameObject(GameManager.ObjectName);
         var sounds = SoundManagerBuilder.Build(holder);
         SoundManagerBuilder.Connect(services, sounds);

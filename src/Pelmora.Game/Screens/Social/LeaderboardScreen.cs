@@ -13,7 +13,6 @@ public static class LeaderboardScreen
     public const string ObjectName = "LeaderboardBox";
     public const string TitleKey = "_loc_leaderboardTitle";
     public const string TotalKey = "_loc_bestTotal";
-    public const string WorldKey = "_loc_worldTotal";
     public const string NoScoreKey = "_loc_noScoreYet";
 
     public static SocialBox Open(Runtime runtime) =>
@@ -23,22 +22,24 @@ public static class LeaderboardScreen
     {
         var services = ZQGameServices.Instance;
         var build = MainFile.Instance;
-        var rows = new List<SocialRow> { Row(services, GameTexts.Get(TotalKey).text, services?.platform.PlayerName ?? "", build.leaderboardID) };
+        var player = services?.platform.PlayerName ?? "";
+        var rows = new List<SocialRow> { Row(services, GameTexts.Get(TotalKey).text, player, build.leaderboardID) };
         for (int world = 1; world <= build.openedRooms; world++)
         {
             if (ZQUtils.GetLevelCountInRoom(world) == 0) continue;
-            var title = string.Format(CultureInfo.CurrentCulture, GameTexts.Get(WorldKey).text.Replace("{world}", "{0}", StringComparison.Ordinal), world);
+            var title = GameTexts.Get("_loc_world" + world.ToString(CultureInfo.InvariantCulture)).text;
             rows.Add(Row(services, title, "", ZQGameServices.WorldLeaderboardId(world)));
         }
         return rows;
     }
 
-    private static SocialRow Row(ZQGameServices? services, string title, string line, string board)
+    // the line under the title: who set the best (for the total) and when
+    private static SocialRow Row(ZQGameServices? services, string title, string who, string board)
     {
         var best = board.Length == 0 ? null : services?.platform.Best(board);
-        if (best is null) return new SocialRow(null, title, line.Length > 0 ? line : GameTexts.Get(NoScoreKey).text, "", Dimmed: true);
-        var score = best.Score.ToString("N0", CultureInfo.CurrentCulture);
-        return new SocialRow(null, title, line.Length > 0 ? line : SocialBox.DateText(best.At),
-            line.Length > 0 ? score + "\n" + SocialBox.DateText(best.At) : score, Dimmed: false);
+        if (best is null) return new SocialRow(null, title, GameTexts.Get(NoScoreKey).text, "", Dimmed: true);
+        var date = SocialBox.DateText(best.At);
+        return new SocialRow(null, title, who.Length > 0 ? $"{who} \u00b7 {date}" : date,
+            best.Score.ToString("N0", CultureInfo.CurrentCulture), Dimmed: false);
     }
 }

@@ -85,7 +85,7 @@ public sealed class SocialBox : Component
         previous.Clicked += () => TurnPage(-1);
         next.Clicked += () => TurnPage(1);
         pageText = UiFactory.Label("page", panel, "", body, 20f, UiFactory.Ink, TextAlignment.MiddleCenter,
-            UiFactory.Centre, new Vector2(-width * 0.3f, arrowY), new Vector2(90f, 30f));
+            UiFactory.Centre, new Vector2(0f, arrowY), new Vector2(90f, 30f));
     }
 
     /// <summary>Shows the next (+1) or previous (-1) page, if there is one.</summary>

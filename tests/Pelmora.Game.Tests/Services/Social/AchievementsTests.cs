@@ -141,7 +141,7 @@ public sealed class AchievementsTests
         var rows = LeaderboardScreen.Rows();
         Assert.Equal(4, rows.Count);
         Assert.StartsWith(1200.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), rows[0].Note);
-        Assert.Equal("World 2", rows[2].Title);
+        Assert.Equal("The Quarry", rows[2].Title);
         Assert.NotNull(game.Runtime.FindObject(LeaderboardScreen.ObjectName));
     }
 
@@ -159,5 +159,34 @@ public sealed class AchievementsTests
         Assert.False(GameHarness.Store.GetBool(Constants.SHOULD_TO_LOGIN_IN_SOCIAL_KEY));
         Assert.Null(game.Runtime.FindObject(AchievementsScreen.ObjectName));
         Assert.DoesNotContain(game.Analytics.Events, e => e.Name == AchievementsController.GotAchievementEvent);
+    }
+}
+
+public sealed class AchievementToastTests
+{
+    [Fact]
+    public void EachNewAchievementSlidesInOnceAfterTheOneBeforeEvenInAPausedGame()
+    {
+        using var game = new GameHarness();
+        game.Boot();
+        game.Frames(3);
+        var toast = game.Runtime.FindObject(AchievementToast.ObjectName)!.GetComponent<AchievementToast>()!;
+        GameHarness.Store.SetString("level_1-1", "500#4");
+        GameHarness.Store.SetInt(Constants.SPENT_HELMETS_KEY, 1);
+        game.Runtime.Clock.TimeScale = 0f;
+        GameServicesHook.Current.CheckAchievements!.Invoke();
+        game.Frames(2);
+
+        Assert.Equal("first_shelter", toast.Showing?.id);
+        game.RunRealSeconds(AchievementToast.SlideSeconds + 0.1);
+        Assert.Equal(1f, toast.Shown);
+        game.RunRealSeconds(AchievementToast.ShowSeconds + AchievementToast.SlideSeconds);
+        Assert.Equal("helmets_1", toast.Showing?.id);
+        game.RunRealSeconds(2 * AchievementToast.SlideSeconds + AchievementToast.ShowSeconds + 0.1);
+        Assert.Null(toast.Showing);
+
+        GameServicesHook.Current.CheckAchievements!.Invoke();
+        game.Frames(3);
+        Assert.Null(toast.Showing);
     }
 }
