@@ -17,6 +17,15 @@ public sealed class GameServicesHook
     /// <summary>Asks the game services to sign the player in; the answer says whether it succeeded.</summary>
     public Action<Action<bool>>? SignIn { get; set; }
 
+    /// <summary>Signs the player out of the game services (the options' profile switch).</summary>
+    public Action? SignOut { get; set; }
+
+    /// <summary>Whether the player is signed in to the game services now.</summary>
+    public Func<bool>? IsSignedIn { get; set; }
+
+    /// <summary>The name the game services know the player by.</summary>
+    public Func<string>? PlayerName { get; set; }
+
     /// <summary>Synchronises the cloud copy of the progress with the local one (a won level does, and the rating prompt).</summary>
     public Action? SyncCloud { get; set; }
 
@@ -36,4 +45,6 @@ public sealed class GameServicesHook
     public Action? ShowAchievements { get; set; }
 
     public bool CloudReachable => IsCloudReachable?.Invoke() ?? false;
+
+    public bool SignedIn => IsSignedIn?.Invoke() ?? false;
 }

@@ -38,6 +38,8 @@ public sealed class OptionsBox : Component
     public Slider? musicVolumeSlider;
     public Slider? soundVolumeSlider;
     public Toggle? fullScreenToggle;
+    public Toggle? profileToggle;
+    public Text? profileName;
     public Text? languageName;
     public Button? previousLanguageButton;
     public Button? nextLanguageButton;
@@ -87,6 +89,7 @@ public sealed class OptionsBox : Component
         musicVolumeSlider?.SetValueWithoutNotify(VolumeSetting.Percent(Constants.MUSIC_VOLUME_KEY) / 100f);
         soundVolumeSlider?.SetValueWithoutNotify(VolumeSetting.Percent(Constants.SOUNDS_VOLUME_KEY) / 100f);
         if (fullScreenToggle is not null) fullScreenToggle.IsOn = Window.FullScreen;
+        ShowProfile();
         ShowLanguage();
         canEventToggles = true;
     }
@@ -153,6 +156,43 @@ public sealed class OptionsBox : Component
             });
         }
         prefs.Save();
+    }
+
+    /// <summary>
+    /// The profile switch: off signs the player out of the game services (achievements, scores and the cloud copy
+    /// stop until the player signs in again); on signs in, and a sign-in that worked synchronises the cloud copy.
+    /// </summary>
+    public void SwitchProfile()
+    {
+        if (!canEventToggles) return;
+        ZQUtils.SendAnalytic("Switch profile");
+        SoundClick();
+        var services = GameServicesHook.Current;
+        if (!(profileToggle?.IsOn ?? false))
+        {
+            services.SignOut?.Invoke();
+            ShowProfile();
+            UpdateICloudButton();
+            return;
+        }
+        // the switch shows the answer once the services have given it
+        ShowProfile();
+        services.SignIn?.Invoke(signedIn =>
+        {
+            if (signedIn) GameServicesHook.Current.SyncCloud?.Invoke();
+            if (Instance is not { } open) return;
+            open.ShowProfile();
+            open.UpdateICloudButton();
+        });
+    }
+
+    /// <summary>Shows whether the player is signed in, and as whom, without the switch's handler acting.</summary>
+    public void ShowProfile()
+    {
+        var services = GameServicesHook.Current;
+        bool signedIn = services.SignedIn;
+        profileToggle?.SetIsOnWithoutNotify(signedIn);
+        if (profileName is not null) profileName.Value = signedIn ? services.PlayerName?.Invoke() ?? "" : "";
     }
 
     /// <summary>Shows the cloud toggle as the stored choice and the cloud's reach say, without its handler acting.</summary>
@@ -249,6 +289,7 @@ public sealed class OptionsBox : Component
         if (soundToggle is not null) soundToggle.ValueChanged += _ => SwitchSound();
         if (cloudToggle is not null) cloudToggle.ValueChanged += _ => iCloudSwitch();
         if (fullScreenToggle is not null) fullScreenToggle.ValueChanged += _ => SwitchFullScreen();
+        if (profileToggle is not null) profileToggle.ValueChanged += _ => SwitchProfile();
         if (musicVolumeSlider is not null) musicVolumeSlider.ValueChanged += SetMusicVolume;
         if (soundVolumeSlider is not null) soundVolumeSlider.ValueChanged += SetSoundVolume;
         if (previousLanguageButton is not null) previousLanguageButton.Clicked += () => StepLanguage(-1);

@@ -8,7 +8,7 @@ namespace Pelmora.Game.Screens.Options;
 
 /// <summary>
 /// The options box template: on the large box frame, the music and sound rows (switch, name, volume), the cloud
-/// copy and full screen switches, the language switch, and the privacy and credits buttons; a close button in the
+/// copy and full screen switches, the player's profile switch with the player's name, the language switch, and the privacy and credits buttons; a close button in the
 /// corner. Round switches show a red stroke over their glyph while the option is off.
 /// </summary>
 public static class OptionsBoxTemplate
@@ -18,6 +18,7 @@ public static class OptionsBoxTemplate
     public const string SoundsKey = "_loc_sounds";
     public const string CloudKey = "_loc_cloudSave";
     public const string FullScreenKey = "_loc_fullScreen";
+    public const string ProfileKey = "_loc_signedIn";
     public const string LanguageKey = "_loc_language";
     public const string PrivacyKey = "_loc_privacy";
     public const string CreditsKey = "_loc_credits";
@@ -47,27 +48,32 @@ public static class OptionsBoxTemplate
             new Vector2(size.X * 0.45f, -size.Y * 0.08f), 0.8f);
 
         float left = -size.X * 0.38f;
-        options.musicToggle = Switch("musicToggle", panel, "glyph_music", new Vector2(left, 120f));
-        Name(panel, MusicKey, body, new Vector2(left + 50f, 120f));
-        options.musicVolumeSlider = VolumeSlider("musicVolume", panel, new Vector2(size.X * 0.17f, 120f));
+        options.musicToggle = Switch("musicToggle", panel, "glyph_music", new Vector2(left, 128f));
+        Name(panel, MusicKey, body, new Vector2(left + 50f, 128f));
+        options.musicVolumeSlider = VolumeSlider("musicVolume", panel, new Vector2(size.X * 0.17f, 128f));
 
-        options.soundToggle = Switch("soundToggle", panel, "glyph_sound", new Vector2(left, 48f));
-        Name(panel, SoundsKey, body, new Vector2(left + 50f, 48f));
-        options.soundVolumeSlider = VolumeSlider("soundVolume", panel, new Vector2(size.X * 0.17f, 48f));
+        options.soundToggle = Switch("soundToggle", panel, "glyph_sound", new Vector2(left, 66f));
+        Name(panel, SoundsKey, body, new Vector2(left + 50f, 66f));
+        options.soundVolumeSlider = VolumeSlider("soundVolume", panel, new Vector2(size.X * 0.17f, 66f));
 
-        options.cloudToggle = Switch("cloudToggle", panel, "glyph_check", new Vector2(left, -24f));
-        Name(panel, CloudKey, body, new Vector2(left + 50f, -24f));
-        options.fullScreenToggle = Switch("fullScreenToggle", panel, "glyph_off", new Vector2(size.X * 0.04f, -24f), onMeansOff: false);
-        Name(panel, FullScreenKey, body, new Vector2(size.X * 0.04f + 50f, -24f));
+        options.cloudToggle = Switch("cloudToggle", panel, "glyph_check", new Vector2(left, 4f));
+        Name(panel, CloudKey, body, new Vector2(left + 50f, 4f));
+        options.fullScreenToggle = Switch("fullScreenToggle", panel, "glyph_off", new Vector2(size.X * 0.04f, 4f), onMeansOff: false);
+        Name(panel, FullScreenKey, body, new Vector2(size.X * 0.04f + 50f, 4f));
 
-        Name(panel, LanguageKey, body, new Vector2(left - 30f, -96f));
-        options.previousLanguageButton = Arrow("previousLanguage", panel, new Vector2(size.X * 0.04f, -96f), 180f);
+        options.profileToggle = Switch("profileToggle", panel, "glyph_off", new Vector2(left, -58f), onMeansOff: false);
+        Name(panel, ProfileKey, body, new Vector2(left + 50f, -58f));
+        options.profileName = OneLine(UiFactory.Label("profileName", panel, "", body, 28f, UiFactory.Ink, TextAlignment.MiddleLeft,
+            UiFactory.Centre, new Vector2(size.X * 0.04f + 145f, -58f), new Vector2(290f, 44f)), 28);
+
+        Name(panel, LanguageKey, body, new Vector2(left - 30f, -120f));
+        options.previousLanguageButton = Arrow("previousLanguage", panel, new Vector2(size.X * 0.04f, -120f), 180f);
         options.languageName = OneLine(UiFactory.Label("languageName", panel, "", body, 28f, UiFactory.Ink, TextAlignment.MiddleCenter,
-            UiFactory.Centre, new Vector2(size.X * 0.22f, -96f), new Vector2(200f, 44f)), 28);
-        options.nextLanguageButton = Arrow("nextLanguage", panel, new Vector2(size.X * 0.4f, -96f), 0f);
+            UiFactory.Centre, new Vector2(size.X * 0.22f, -120f), new Vector2(200f, 44f)), 28);
+        options.nextLanguageButton = Arrow("nextLanguage", panel, new Vector2(size.X * 0.4f, -120f), 0f);
 
-        options.privacyButton = TextButton(runtime, "privacyButton", panel, PrivacyKey, new Vector2(-size.X * 0.2f, -178f));
-        options.creditsButton = TextButton(runtime, "creditsButton", panel, CreditsKey, new Vector2(size.X * 0.2f, -178f));
+        options.privacyButton = TextButton(runtime, "privacyButton", panel, PrivacyKey, new Vector2(-size.X * 0.2f, -188f));
+        options.creditsButton = TextButton(runtime, "creditsButton", panel, CreditsKey, new Vector2(size.X * 0.2f, -188f));
         return options;
     }
 

@@ -41,6 +41,9 @@ public sealed class ZQGameServices
         var hook = context.Feature<GameServicesHook>();
         hook.IsCloudReachable = () => platform.IsSignedIn && platform.SavedGames.IsAvailable;
         hook.SignIn = services.SignIn;
+        hook.SignOut = services.SignOut;
+        hook.IsSignedIn = () => platform.IsSignedIn;
+        hook.PlayerName = () => platform.PlayerName;
         hook.SyncCloud = () => CloudController.Instance.SyncCloud();
         hook.SendProgressToCloud = () => CloudController.Instance.SyncCloudAndroid();
         hook.CheckAchievements = () => AchievementsController.Instance.CheckAchievements();

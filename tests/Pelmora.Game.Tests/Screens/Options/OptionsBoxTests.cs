@@ -195,4 +195,28 @@ public sealed class OptionsBoxTests
         Assert.Equal(LanguageSetting.SystemName, LanguageSetting.Step(names[^1], 1));
         Assert.Equal(names[1], LanguageSetting.Step("not a language", 1));
     }
+
+    [Fact]
+    public void The_profile_switch_signs_out_and_back_in_and_shows_the_player()
+    {
+        using var f = new OptionsFixture();
+        f.Game.Frames(3);
+        var hook = GameServicesHook.Current;
+        f.Box!.Init();
+        Assert.True(f.Box.profileToggle!.IsOn);
+        Assert.Equal(hook.PlayerName!(), f.Box.profileName!.Value);
+
+        f.Box.profileToggle.IsOn = false;
+        Assert.False(hook.SignedIn);
+        Assert.False(Store.GetBool(Constants.SHOULD_TO_LOGIN_IN_SOCIAL_KEY));
+        Assert.Equal("", f.Box.profileName.Value);
+        Assert.True(f.Box.cloudToggle!.IsOn);
+
+        f.Box.profileToggle.IsOn = true;
+        Assert.False(f.Box.profileToggle.IsOn);
+        f.Game.Frames(2);
+        Assert.True(hook.SignedIn);
+        Assert.True(f.Box.profileToggle.IsOn);
+        Assert.True(Store.GetBool(Constants.SHOULD_TO_LOGIN_IN_SOCIAL_KEY));
+    }
 }
