@@ -164,6 +164,7 @@ public static class GameSetup
         var kinds = new Level.Build.LevelKinds();
         Actors.Cloud.CloudLevelKinds.Install(kinds);
         Actors.Animals.AnimalLevelKinds.Install(kinds);
+        Actors.Props.PropLevelKinds.Install(kinds);
         Actors.Hazards.HazardLevelKinds.Install(kinds);
         return kinds;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pelmora.Game.Actors.Orange;
 using Pelmora.Game.Actors.Cloud;
 using Pelmora.Game.Actors;
@@ -34,6 +35,18 @@ public sealed class LevelFileReaderTests
         Assert.Equal(5, level.Cloud.KakaDelay);
     }
 
+    [Fact]
+    public void The_cloud_and_bird_markers_come_from_the_level_or_stand_where_the_hud_puts_them()
+    {
+        const string Level = """
+            { "level": { "ambientLevelName": "a", "starLimit1": 950 }, "limitLine": { "y": 0 }, "drops": [ { "kind": "box", "sprite": "s" } ],
+              "cloud": { "cloudObligatoryDelay": 1, "cloudDelay": 2, "speed": 3, "yCloud": 4, "shower": [[0, 0], [0, 0], [0, 0]], "kakaDelay": 5 } HUD }
+            """;
+        Assert.Equal(HudMarkers.Default, Read(Level.Replace("HUD", "")).Markers);
+        var placed = Read(Level.Replace("HUD", """, "hud": { "cloudPosition": [-12, 3], "birdiePosition": [-9.5, 2.5] }""")).Markers;
+        Assert.Equal(new HudMarkers(new Vector2(-12f, 3f), new Vector2(-9.5f, 2.5f)), placed);
+    }
+
     public static TheoryData<string, string> Faults => new()
     {
         { """{ "level": { "ambientLevelName": "a", "starLimit1": 950 }, "limitLine": { "y": 0 }, "drops": [], "cloud": {} }""", "$.drops: a level needs at least one drop" },
@@ -45,6 +58,7 @@ public sealed class LevelFileReaderTests
         { """{ "level": { "ambientLevelName": "a", "starLimit1": 950 }, "limitLine": { "y": 0 }, "drops": [ { "kind": "box", "sprite": "s", "collider": { "box": [1, 0] } } ], "cloud": {} }""", "$.drops[0].collider.box: a box needs a width and a height above 0" },
         { """{ "level": { "ambientLevelName": "a", "starLimit1": 950 }, "limitLine": { "y": 0 }, "drops": [ { "kind": "box", "sprite": "s" } ], "cloud": { "cloudObligatoryDelay": 1, "cloudDelay": 2, "speed": 3, "yCloud": 4, "shower": [[0, 0]], "kakaDelay": 5 } }""", "$.cloud.shower: a shower is three drops" },
         { """{ "level": { "ambientLevelName": "a", "starLimit1": 950 }, "limitLine": { "y": 0 }, "drops": [ { "kind": "box", "sprite": "s" } ], "cloud": { "cloudObligatoryDelay": 1, "cloudDelay": 2, "speed": 3, "yCloud": 4, "shower": [[0, 0], [0, 0], [0, 0]], "kakaDelay": 5 }, "solution": [] }""", "$.solution: the solution has 0 moves for 1 drops" },
+        { """{ "level": { "ambientLevelName": "a", "starLimit1": 950 }, "limitLine": { "y": 0 }, "drops": [ { "kind": "box", "sprite": "s" } ], "cloud": { "cloudObligatoryDelay": 1, "cloudDelay": 2, "speed": 3, "yCloud": 4, "shower": [[0, 0], [0, 0], [0, 0]], "kakaDelay": 5 }, "hud": { "birdiePosition": [11, 3] } }""", "$.hud.birdiePosition: the bird's marker stands on the left" },
     };
 
     [Theory]

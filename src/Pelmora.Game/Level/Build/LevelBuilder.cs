@@ -48,6 +48,8 @@ public static class LevelBuilder
         ApplySettings(runtime, controller, level.Settings);
         var hud = HudBuilder.Build(controller, withStarIndicator: Edition.Current.HasStarIndicator);
         hud.starLimit1 = level.Settings.StarLimit1;
+        hud.cloudPosition!.Position = new Vector3(level.Markers.CloudPosition, 0f);
+        hud.birdiePosition!.Position = new Vector3(level.Markers.BirdiePosition, 0f);
         controller.levelUIController = hud;
 
         var context = new LevelBuildContext(runtime, level, controller, hud);

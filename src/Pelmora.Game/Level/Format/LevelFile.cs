@@ -16,7 +16,11 @@ public sealed record LevelFile(
     IReadOnlyList<DropData> Drops,
     CloudValues Cloud,
     IReadOnlyList<SolutionStep> Solution,
-    LevelChecks? Checks = null);
+    LevelChecks? Checks = null)
+{
+    /// <summary>Where the cloud and the bird turn back (the HUD's markers).</summary>
+    public HudMarkers Markers { get; init; } = HudMarkers.Default;
+}
 
 /// <summary>
 /// What the level check asks of a level besides winning its solution: whether it is a world's teaching level (one a
@@ -29,6 +33,16 @@ public sealed record LevelChecks(bool Teaching, IReadOnlyList<NaiveHint> Naive)
 
 /// <summary>A naive plan a designer expects a player to try first: a release point for every drop, in placing order.</summary>
 public sealed record NaiveHint(string Name, IReadOnlyList<Vector2> Releases);
+
+/// <summary>
+/// The HUD's two scene points: the cloud flies from x = −|<see cref="CloudPosition"/>.X| to +|x|, and a bird turns back
+/// at ±<see cref="BirdiePosition"/>.X (the marker stands on the left, so its x is negative). Both lie beyond the
+/// widest view of the level, so the cloud and the bird come and go out of sight.
+/// </summary>
+public sealed record HudMarkers(Vector2 CloudPosition, Vector2 BirdiePosition)
+{
+    public static readonly HudMarkers Default = new(new Vector2(13f, 3.2f), new Vector2(-11f, 3f));
+}
 
 /// <summary>Values of the level controller and the HUD that differ per level.</summary>
 public sealed record LevelSettings(string AmbientLevelName, bool LevelWithTutorial, int StarLimit1, int OrangeCount);

@@ -37,7 +37,7 @@ public static class LevelFileReader
         ArgumentNullException.ThrowIfNull(kinds);
         using var document = LevelJsonNode.Open(json, file);
         var root = new LevelJsonNode(document.RootElement.Clone(), "$", file)
-            .Object("camera", "level", "limitLine", "guideLines", "background", "actors", "drops", "cloud", "solution", "checks");
+            .Object("camera", "level", "limitLine", "guideLines", "background", "actors", "drops", "cloud", "solution", "checks", "hud");
 
         var actors = ReadActors(root.Optional("actors"), kinds);
         var drops = ReadDrops(root.Required("drops"));
@@ -54,7 +54,22 @@ public static class LevelFileReader
             drops,
             ReadCloud(root.Required("cloud")),
             solution,
-            ReadChecks(root.Optional("checks"), drops.Count));
+            ReadChecks(root.Optional("checks"), drops.Count))
+        {
+            Markers = ReadMarkers(root.Optional("hud")),
+        };
+    }
+
+    private static HudMarkers ReadMarkers(LevelJsonNode? node)
+    {
+        if (node is not { } hud) return HudMarkers.Default;
+        hud.Object("cloudPosition", "birdiePosition");
+        var markers = new HudMarkers(
+            hud.Optional("cloudPosition")?.Vector2() ?? HudMarkers.Default.CloudPosition,
+            hud.Optional("birdiePosition")?.Vector2() ?? HudMarkers.Default.BirdiePosition);
+        if (markers.CloudPosition.X == 0) throw hud.Required("cloudPosition").Fail("the cloud would have no way to fly: its marker's x is where the flight ends, so it cannot be 0");
+        if (markers.BirdiePosition.X >= 0) throw hud.Required("birdiePosition").Fail("the bird's marker stands on the left: its x is negative, and the bird turns back at minus that x");
+        return markers;
     }
 
     private static Vector2 ReadCamera(LevelJsonNode? node) =>

@@ -122,9 +122,9 @@ public static class HudBuilder
         hud.rightSafeZone = right;
         hud.dropupPosition = dropUp;
         hud.cloudPosition = new GameObject("cloudPosition").Transform;
-        hud.cloudPosition.Position = new Vector3(13f, 3.2f, 0f);
+        hud.cloudPosition.Position = new Vector3(Format.HudMarkers.Default.CloudPosition, 0f);
         hud.birdiePosition = new GameObject("birdiePosition").Transform;
-        hud.birdiePosition.Position = new Vector3(12f, 2f, 0f);
+        hud.birdiePosition.Position = new Vector3(Format.HudMarkers.Default.BirdiePosition, 0f);
         hud.helmetsText = helmets;
         hud.scoreText = score;
         hud.highScoreText = high;
