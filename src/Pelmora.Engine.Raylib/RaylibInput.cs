@@ -18,6 +18,18 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F11, Key.F11), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.F, Key.F),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F1, Key.F1), (KeyboardKey.F5, Key.F5),
+        (KeyboardKey.A, Key.A), (KeyboardKey.C, Key.C), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E),
+        (KeyboardKey.G, Key.G), (KeyboardKey.H, Key.H), (KeyboardKey.K, Key.K), (KeyboardKey.N, Key.N),
+        (KeyboardKey.Q, Key.Q), (KeyboardKey.R, Key.R), (KeyboardKey.S, Key.S), (KeyboardKey.V, Key.V),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equal),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Insert, Key.Insert),
+    };
+
+    /// <summary>Modifiers: held while either key of the pair is down.</summary>
+    private static readonly (KeyboardKey Left, KeyboardKey Right, Key Game)[] Modifiers =
+    {
+        (KeyboardKey.LeftShift, KeyboardKey.RightShift, Key.Shift), (KeyboardKey.LeftControl, KeyboardKey.RightControl, Key.Control),
     };
 
     private readonly BackgroundWatch _background = new();
@@ -40,6 +52,12 @@ public sealed class RaylibInput : IInputSource
         {
             if (RL.IsKeyPressed(raylibKey)) state.PressKey(key);
             else if (state.IsHeld(key) && !RL.IsKeyDown(raylibKey)) state.ReleaseKey(key);
+        }
+        foreach (var (left, right, key) in Modifiers)
+        {
+            bool down = RL.IsKeyDown(left) || RL.IsKeyDown(right);
+            if (down && !state.IsHeld(key)) state.PressKey(key);
+            else if (!down && state.IsHeld(key)) state.ReleaseKey(key);
         }
 
         if (_background.Update(RL.IsWindowFocused(), RL.IsWindowMinimized()) is bool paused) state.SignalPause(paused);

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public string? Language { get; init; }
     public string? ContentDir { get; init; }
     public bool SaveSoak { get; init; }
+    /// <summary>--editor [LEVEL]: the level to edit (a level key or a file); empty: a new level; null: play.</summary>
+    public string? Editor { get; init; }
     public bool Help { get; init; }
 }
 
@@ -36,6 +38,7 @@ public static class CommandLine
           --cloud-dir DIR      keep the cloud copy of the progress in this folder (for example one a
                                file-sync client shares between machines); remembered for later runs
           --scene NAME         open a scene directly
+          --editor [LEVEL]     edit a level (a level key such as level_1-4, or a level file); without LEVEL a new one
           --seed N             seed of the random source (default: from the clock)
           --language NAME      play in this language (for example English, Russian)
           --content DIR        where the game's content is (default: the content folder beside the game)
@@ -68,6 +71,10 @@ public static class CommandLine
                 case "--data-dir": o = o with { DataDir = Value() }; break;
                 case "--cloud-dir": o = o with { CloudDir = Value() }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
+                case "--editor":
+                    bool named = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    o = o with { Editor = named ? args[++i] : "" };
+                    break;
                 case "--seed":
                     var s = Value();
                     if (!ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) throw new UsageException($"--seed must be a whole number, not '{s}'");

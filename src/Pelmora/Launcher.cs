@@ -108,6 +108,7 @@ public static class Launcher
         Game.Showcase.StartScene.Register(runtime, contentDir);
         Game.Showcase.OrangeShowcase.Register(runtime);
         Game.Showcase.HazardsShowcase.Register(runtime);
+        if (options.Editor is { } level) game = game with { StartScene = Game.Editor.EditorLaunch.Open(runtime, contentDir, level) };
         return game;
     }
 

@@ -6,6 +6,8 @@ namespace Pelmora.Engine.Input;
 public enum Key
 {
     None, Escape, Back, Backspace, Space, Enter, F11, Left, Right, Up, Down, F,
+    // the level editor's shortcuts; Shift and Control stand for either key of the pair
+    Shift, Control, Delete, Tab, F1, F5, A, C, D, E, G, H, K, N, Q, R, S, V, Z, Minus, Equal, PageUp, PageDown, Insert,
 }
 
 /// <summary>

@@ -10,11 +10,14 @@ public interface IEditCommand
     void Revert(LevelDocument document);
 }
 
-/// <summary>An object of the level: a section ("cloud") or an item of a list section ("actors"[3]).</summary>
+/// <summary>An object of the level: the whole file ("$"), a section ("cloud") or an item of a list section ("actors"[3]).</summary>
 public readonly record struct NodeAddress(string Section, int? Index = null)
 {
+    public const string RootName = "$";
+
     public JsonObject Resolve(LevelDocument document) =>
-        Index is { } i
+        Section == RootName ? document.Root
+        : Index is { } i
             ? document.List(Section)[i] as JsonObject ?? throw new InvalidOperationException($"{Section}[{i}] is not an object")
             : document.Section(Section);
 

@@ -42,6 +42,9 @@ public sealed class EditHistory(LevelDocument document)
         return true;
     }
 
+    /// <summary>Forgets what could be redone (after a refused change was taken back).</summary>
+    public void DropRedo() => redo.Clear();
+
     public void MarkSaved()
     {
         savedDepth = undo.Count;

@@ -32,7 +32,7 @@ public class ScriptedPlaybackTests
     [InlineData("soon down 1 2", "line 1: the time must be")]
     [InlineData("1 jump 1 2", "unknown action")]
     [InlineData("1 down 1", "needs the world position")]
-    [InlineData("1 key Tab", "a key action needs one of")]
+    [InlineData("1 key PrintScreen", "a key action needs one of")]
     public void ABadLineIsNamedByFileAndLine(string line, string expected)
     {
         var e = Assert.Throws<InputScriptException>(() => ScriptedPlayback.Parse(new[] { line }, "play.txt"));
