@@ -34,9 +34,9 @@ public sealed class LevelCheckTests : IDisposable
     /// <summary>Two boxes on either side of the orange's ledge and a plank across them.</summary>
     private const string Roof = """{ "wait": 0.5, "release": [1.15, 2.2] }, { "wait": 0.5, "release": [4.45, 2.2] }, { "wait": 0.5, "release": [2.8, 2.4] }""";
 
-    private static string Level(string solution, int kakaDelay = 10, string ambience = "amb_world1", string animal = "") => $$"""
+    private static string Level(string solution, int kakaDelay = 10, string ambience = "amb_world1", string animal = "", int starLimit1 = 960) => $$"""
         {
-          "level": { "ambientLevelName": "{{ambience}}", "starLimit1": 960 },
+          "level": { "ambientLevelName": "{{ambience}}", "starLimit1": {{starLimit1}} },
           "limitLine": { "y": 1.2 },
           "actors": [
             {{animal}}
@@ -68,7 +68,7 @@ public sealed class LevelCheckTests : IDisposable
         Assert.Equal(won.Score >= 961 ? 2 : 1, won.Stars);
         // the reachable time star is what the solution scores at a careful pace: a little under its own score
         Assert.True(report.HumanPace is { Won: true }, report.HumanPace?.Detail);
-        Assert.Equal(report.HumanPace!.Score, report.SuggestedStarLimit1);
+        Assert.Equal(report.HumanPace!.Score - 1, report.SuggestedStarLimit1);
         Assert.InRange(report.HumanPace.Score, won.Score - 40, won.Score - 1);
         Assert.All(report.Robustness!, play => Assert.True(play.Won, play.Plan + ": " + play.Detail));
         Assert.Equal(
@@ -95,6 +95,19 @@ public sealed class LevelCheckTests : IDisposable
           "solution": [ { "wait": 1.0, "release": [-3.05, -0.3] } ]{{checks}}
         }
         """;
+
+    [Fact]
+    public void The_time_star_needs_one_more_than_starLimit1_so_a_threshold_at_the_careful_score_is_out_of_reach()
+    {
+        int careful = checker.Check(Sheltered).HumanPace!.Score;
+        Write(Sheltered, Level(Roof, starLimit1: careful));
+        Assert.Contains(checker.Check(Sheltered).Faults, fault => fault.Contains("out of a careful player's reach", StringComparison.Ordinal));
+
+        Write(Sheltered, Level(Roof, starLimit1: careful - 1));
+        var reachable = checker.Check(Sheltered);
+        Assert.True(reachable.Passed, string.Join("\n", reachable.Faults));
+        Assert.Equal(careful - 1, reachable.SuggestedStarLimit1);
+    }
 
     [Theory]
     [InlineData("level_1-5", "", "the naive plan \"every drop over orange 1\" wins")]

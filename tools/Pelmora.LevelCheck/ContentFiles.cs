@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Pelmora.Game.Services;
 
 namespace Pelmora.LevelCheck;
@@ -11,7 +12,8 @@ public sealed class ContentFiles
     public const string EnglishLanguage = "English";
     public const string TextKeyPrefix = "_loc_";
 
-    private readonly Dictionary<string, Dictionary<string, LocalizationItem>> languages = new(StringComparer.Ordinal);
+    // levels are checked in parallel, so the language tables are shared between threads
+    private readonly ConcurrentDictionary<string, Dictionary<string, LocalizationItem>> languages = new(StringComparer.Ordinal);
     private Dictionary<string, SoundEntry>? sounds;
 
     /// <param name="directory">The content folder.</param>
@@ -67,12 +69,11 @@ public sealed class ContentFiles
 
     public IReadOnlyDictionary<string, LocalizationItem> Language(string name)
     {
-        if (!languages.TryGetValue(name, out var table))
+        return languages.GetOrAdd(name, key =>
         {
-            string file = LocalizationFolder + "/" + name + ".xml";
-            languages[name] = table = LanguageFile.Read(File.ReadAllText(Path.Combine(Directory, file)), file);
-        }
-        return table;
+            string file = LocalizationFolder + "/" + key + ".xml";
+            return LanguageFile.Read(File.ReadAllText(Path.Combine(Directory, file)), file);
+        });
     }
 
     /// <summary>The content folder above <paramref name="start"/> (or the working folder), the one holding mainFile.json.</summary>

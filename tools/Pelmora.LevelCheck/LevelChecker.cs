@@ -30,8 +30,11 @@ public sealed record LevelReport(
 {
     public bool Passed => Faults.Count == 0 && Solution is { Won: true };
 
-    /// <summary>The time star's threshold a careful player reaches: the human-pace score.</summary>
-    public int? SuggestedStarLimit1 => HumanPace is { Won: true } careful ? careful.Score : null;
+    /// <summary>
+    /// The highest time-star threshold a careful player still reaches: the star needs a score of starLimit1 plus one,
+    /// so one under the human-pace score.
+    /// </summary>
+    public int? SuggestedStarLimit1 => HumanPace is { Won: true } careful ? careful.Score - 1 : null;
 
     public IEnumerable<PlayResult> NaiveWins => Naive.Where(play => play.Won);
 }
@@ -98,8 +101,9 @@ public sealed class LevelChecker(ContentFiles content, int edition, bool measure
                     if (!play.Won) faults.Add($"the solution does not forgive a player's small error: with {plan.Name[("solution with ".Length)..]} it ends {play.Outcome} ({play.Detail}); mend the level so that it does");
                 }
                 careful = PlayFresh(key, LevelPlans.HumanPace(level, waiting));
-                if (careful is { Won: true } && careful.Score < level.Settings.StarLimit1)
-                    faults.Add($"the time star is out of a careful player's reach: at a careful pace the solution scores {careful.Score}, under starLimit1 {level.Settings.StarLimit1}; set starLimit1 to at most {careful.Score}");
+                // the time star needs a score of starLimit1 plus one
+                if (careful is { Won: true } && careful.Score <= level.Settings.StarLimit1)
+                    faults.Add($"the time star is out of a careful player's reach: at a careful pace the solution scores {careful.Score}, and the star needs more than starLimit1 {level.Settings.StarLimit1}; set starLimit1 to at most {careful.Score - 1}");
                 if (careful is { Won: false })
                     faults.Add($"the solution loses when played at a careful pace ({careful.Detail}); a player who takes a second to look must still win");
                 if (measureTolerance) tolerance = MeasureTolerance(key, level);

@@ -89,16 +89,18 @@ public sealed class LevelSelectorTests
         }
         Assert.True(Shown(b[3].helmet));
         Assert.False(b[3].noHelmetUI!.ActiveSelf);
-        // levels 5 to 9 are kept open; the tenth is closed; 11 to 20 have no level file yet
+        // levels 5 to 9 are kept open; the tenth is closed, and so is every later one; a level without its file
+        // yet shows as coming soon
         Assert.All(b.Skip(4).Take(5), level => Assert.True(level.IsShaking));
         Assert.True(b[9].locked);
         Assert.True(Shown(b[9].lockObj));
         Assert.False(b[9].button!.Interactable);
         Assert.All(b.Skip(10), level =>
         {
-            Assert.True(level.IsComingSoon);
+            bool made = menu.Runtime.Scenes.Exists(level.levelScene);
+            Assert.Equal(!made, level.IsComingSoon);
             Assert.True(level.locked);
-            Assert.True(Shown(level.comingSoon));
+            Assert.Equal(!made, Shown(level.comingSoon));
             Assert.False(level.button!.Interactable);
         });
     }
@@ -107,14 +109,16 @@ public sealed class LevelSelectorTests
     public void ALevelStillToComeCannotBeStartedEvenWhenItsSavedStateIsOpen()
     {
         using var menu = new MenuFixture();
-        MenuFixture.Level("level_1-15", 0, LevelSaveState.OPENED);
+        int n = Enumerable.Range(1, 20).First(i => !menu.Runtime.Scenes.Exists($"level_1-{i}"));
+        string key = $"level_1-{n}";
+        MenuFixture.Level(key, 0, LevelSaveState.OPENED);
         var selector = Open(menu, 1);
-        var soon = selector.LevelButtons[14];
+        var soon = selector.LevelButtons[n - 1];
 
         Assert.True(soon.IsComingSoon);
         menu.Tap(soon);
         soon.ButtonPressed();
-        selector.LevelPressed("level_1-15");
+        selector.LevelPressed(key);
         menu.Settle();
 
         Assert.Equal("levelSelector", menu.Scene);
