@@ -8,8 +8,9 @@ namespace Pelmora.Bench;
 
 /// <summary>
 /// Every shipped level played headless as fast as it goes, its reference solution from the first drop to the scored
-/// win, as the level check plays it: seconds of play simulated (60 frames a second) per second of real time. Every
-/// level is played in three rounds and its median round counts; the first round carries the compiler's warm-up.
+/// win, as the level check plays it: seconds of play simulated (60 frames a second) per second of real time. The
+/// levels are first played in warm-up rounds that do not count (`--warm-up N`, two by default), so that the measured
+/// rounds run settled, optimised code; then every level is played in five rounds and its median round counts.
 /// </summary>
 public sealed class LevelSpeedBench : IBench
 {
@@ -18,7 +19,9 @@ public sealed class LevelSpeedBench : IBench
 
     private const double TargetMultiple = 100;
     private const int Edition = 2;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
+    private const int DefaultWarmUpRounds = 2;
+    private const string WarmUpArgument = "--warm-up";
 
     public void Run(string[] args)
     {
@@ -32,6 +35,9 @@ public sealed class LevelSpeedBench : IBench
             return;
         }
 
+        int warmUps = WarmUpRounds(args);
+        for (int round = 0; round < warmUps; round++)
+            foreach (var key in keys) Play(content, key);
         var rounds = new (PlayResult Result, double Simulated, double Real)[keys.Count, Rounds];
         for (int round = 0; round < Rounds; round++)
             for (int i = 0; i < keys.Count; i++)
@@ -52,8 +58,16 @@ public sealed class LevelSpeedBench : IBench
             if (multiple < slowest) (slowest, slowestLevel) = (multiple, key);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{keys.Count} levels: {simulated:F1} s of play in {real:F2} s, {simulated / real:F0}x real time overall; slowest {slowestLevel} at {slowest:F0}x"));
+            $"{keys.Count} levels ({warmUps} warm-up rounds, median of {Rounds}): {simulated:F1} s of play in {real:F2} s, {simulated / real:F0}x real time overall; slowest {slowestLevel} at {slowest:F0}x"));
         if (slowest < TargetMultiple) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FAIL: {slowestLevel} runs at {slowest:F0}x real time, under {TargetMultiple}x"));
+    }
+
+    private static int WarmUpRounds(string[] args)
+    {
+        int at = Array.IndexOf(args, WarmUpArgument);
+        if (at < 0) return DefaultWarmUpRounds;
+        if (at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int rounds)) return rounds;
+        throw new ArgumentException($"{WarmUpArgument} takes a number of rounds");
     }
 
     /// <summary>The round of level <paramref name="level"/> with the median real time.</summary>

@@ -23,6 +23,14 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--editor", "level_1-4" }, "level_1-4")]
+    [InlineData(new[] { "--editor", "my/level_2-1.json", "--seed", "1" }, "my/level_2-1.json")]
+    [InlineData(new[] { "--editor", "--seed", "1" }, "")]
+    [InlineData(new[] { "--editor" }, "")]
+    [InlineData(new[] { "--seed", "1" }, null)]
+    public void The_editor_option_takes_an_optional_level(string[] args, string? level) => Assert.Equal(level, CommandLine.Parse(args).Editor);
+
+    [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--edition must be 1 or 2", "--edition", "3")]
     [InlineData("--seed must be a whole number", "--seed", "-1")]

@@ -60,12 +60,16 @@ public sealed class FakeAudioBackend : IAudioBackend
     public float MusicLowPass => _lowPass;
     public int LoadedClipCount { get; private set; }
 
+    /// <summary>Clips read from their files since the backend started, unloaded ones included.</summary>
+    public int ClipsRead { get; private set; }
+
     public AudioClip LoadClip(string resourcePath)
     {
         var file = _files.Find(resourcePath)
             ?? throw new FileNotFoundException($"no sound file for \"{resourcePath}\"", resourcePath + ContentAudioFiles.Extension);
         var clip = WavReader.ReadClip(file.ReadBytes(), file.DisplayName, resourcePath, _keepSamples);
         LoadedClipCount++;
+        ClipsRead++;
         return clip;
     }
 

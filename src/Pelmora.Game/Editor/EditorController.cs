@@ -21,8 +21,8 @@ public sealed class EditorController : Component
 {
     public const float RotateStep = 15f, FineRotateStep = 1f, ScaleStep = 1.1f, LimitLineStep = 0.1f;
 
-    private static readonly Color SelectionColor = new(1f, 0.85f, 0.1f, 0.35f);
-    private static readonly Color DragColor = new(0.2f, 0.9f, 1f, 0.35f);
+    private static readonly Color SelectionColor = new(0.25f, 0.85f, 1f, 0.45f);
+    private static readonly Color DragColor = new(1f, 1f, 1f, 0.45f);
     private static readonly Color PanelColor = new(0.12f, 0.08f, 0.2f, 0.82f);
 
     public const string HelpText =
@@ -68,9 +68,9 @@ public sealed class EditorController : Component
         var bottom = UiFactory.Rect("status bar", canvas.Transform, UiFactory.Bottom, new Vector2(0, 4), new Vector2(1120, 30), UiFactory.Bottom);
         UiFactory.Fill("back", bottom.Transform, PanelColor);
         _statusLine = UiFactory.Label("status", bottom.Transform, "", font, 17, Color.White, TextAlignment.MiddleLeft, UiFactory.Centre, Vector2.Zero, new Vector2(1104, 28));
-        var help = UiFactory.Rect("help", canvas.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(1100, 200));
+        var help = UiFactory.Rect("help", canvas.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(1100, 140));
         UiFactory.Fill("back", help.Transform, new Color(0.05f, 0.03f, 0.1f, 0.92f));
-        _help = UiFactory.Label("help text", help.Transform, HelpText, font, 17, Color.White, TextAlignment.MiddleLeft, UiFactory.Centre, Vector2.Zero, new Vector2(1080, 190));
+        _help = UiFactory.Label("help text", help.Transform, HelpText, font, 17, Color.White, TextAlignment.MiddleLeft, UiFactory.Centre, Vector2.Zero, new Vector2(1080, 130));
         help.GameObject.SetActive(_session.HelpShown);
     }
 

@@ -29,7 +29,7 @@ public sealed class PlayTestController : Component
     {
         _session = EditorScene.Session(Runtime);
         var canvas = UiFactory.Canvas("PlayTestBanner", GameSortingLayers.BackToFront[^1], 100);
-        var bar = UiFactory.Rect("banner", canvas.Transform, UiFactory.Bottom, new Vector2(0, 4), new Vector2(760, 30), UiFactory.Bottom);
+        var bar = UiFactory.Rect("banner", canvas.Transform, UiFactory.Bottom, new Vector2(0, 86), new Vector2(760, 30), UiFactory.Bottom);
         UiFactory.Fill("back", bar.Transform, new Color(0.12f, 0.08f, 0.2f, 0.82f));
         _banner = UiFactory.Label("text", bar.Transform, "", UiFonts.Body(Runtime), 17, Color.White, TextAlignment.MiddleCenter, UiFactory.Centre, Vector2.Zero, new Vector2(740, 28));
     }

@@ -189,6 +189,10 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
         FadeIn(true);
         radiusOfStar = ScreenWidth <= 1333 ? 1.0f : 0.5f;
         LevelSound.FlushCache();
+        // the placement's, the rain's and the oranges' sounds come in bursts mid-level; reading their files then would stall the frame
+        LevelSound.Preload(LevelSound.PlacementSounds);
+        LevelSound.Preload(CloudSounds.All);
+        LevelSound.Preload(OrangeSounds.All);
         levelState = LevelState.PAUSE_BEFORE_START;
         nextDropPoint = smallDrops.Length - 1;
         oldRulerScale = ruler1?.Transform.LocalScale ?? Vector3.One;
@@ -247,6 +251,7 @@ public sealed partial class LevelControllerPM2 : BasePanel, IHudLevel, IOrangeLe
 
         LevelSound.PlayMusic(ZQUtils.GetLevelParseNum(LevelKey).numRoom);
         ambience.StartLoop(ambientLevelName);
+        LevelSound.PreloadGroup(ambientLevelName);
 
         if (backgroundObj is not null)
         {

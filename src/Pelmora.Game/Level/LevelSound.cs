@@ -11,6 +11,9 @@ internal static class LevelSound
     public const string Drop = "drop";
     public const string CantDrop = "cantDrop";
 
+    /// <summary>The level's own one-shot sounds of the placement.</summary>
+    public static readonly IReadOnlyList<string> PlacementSounds = [Drop, CantDrop];
+
     private static SoundManager? Manager => SoundManager.Instance is { IsAlive: true } manager ? manager : null;
 
     public static AudioClipData? Play(string name, bool loop, bool withFade, bool putInCache) =>
@@ -20,6 +23,12 @@ internal static class LevelSound
         Manager?.StopSound(clip, withFade, null, killClipAfterStop);
 
     public static void FlushCache() => Manager?.FlushCache();
+
+    /// <summary>Loads the clips of the names now, so that playing them later in the level reads no file.</summary>
+    public static void Preload(IReadOnlyList<string> names) => Manager?.Preload(names);
+
+    /// <summary>Loads the clips of an effects group now (the ambience's one-shot sounds).</summary>
+    public static void PreloadGroup(string group) => Manager?.PreloadGroup(group);
 
     public static void PlayMusic(int number) => Manager?.PlayMusic(number, true);
 

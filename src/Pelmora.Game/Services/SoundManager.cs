@@ -188,6 +188,26 @@ public sealed class SoundManager : Component
 
     public AudioClip? GetClipFromCache(string name) => audioClipsCache.GetValueOrDefault(name);
 
+    /// <summary>Loads every clip of an effects group into the cache (see <see cref="Preload"/>); an unknown group loads nothing.</summary>
+    public void PreloadGroup(string group)
+    {
+        foreach (var sounds in soundHolder.groupedSounds)
+            if (sounds.name == group) Preload(sounds.array);
+    }
+
+    /// <summary>
+    /// Loads the clips of the described names into the cache, which the next level's start flushes: playing them
+    /// later reads no file. Names without a file are left to fail where they are played.
+    /// </summary>
+    public void Preload(IReadOnlyList<string> names)
+    {
+        for (int i = 0; i < names.Count; i++)
+        {
+            var name = names[i];
+            if (!audioClipsCache.ContainsKey(name) && clipFiles.ContainsKey(name)) audioClipsCache[name] = LoadAudioClip(name);
+        }
+    }
+
     /// <summary>Caches a clip under a name, unless one is cached there already.</summary>
     public void PutClipInCache(string name, AudioClip clip) => audioClipsCache.TryAdd(name, clip);
 

@@ -19,6 +19,9 @@ internal static class CloudSounds
     private static readonly string[] CloudFlights =
         Enumerable.Range(1, 3).Select(n => CloudPrefix + n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    /// <summary>Every sound of the cloud's flight and its rain: the level loads them before the first drop.</summary>
+    public static readonly IReadOnlyList<string> All = [KakaHit, KakaDeadLaser, .. CloudFlights];
+
     private static SoundManager? Manager => SoundManager.Instance is { IsAlive: true } manager ? manager : null;
 
     /// <summary>"cloud_1", "cloud_2" or "cloud_3", equally likely.</summary>

@@ -16,6 +16,10 @@ public static class OrangeSounds
     public const string LookUp = "orange_lookUp";
     public const string LaughPrefix = "orange_laugh";
 
+    /// <summary>Every sound an orange may make in a level, laughs included: the level loads them before the first drop.</summary>
+    public static readonly IReadOnlyList<string> All =
+        [Oy, Dead, FastDead, Mama, Whew, Oo, LookUp, LaughPrefix + "1", LaughPrefix + "2", LaughPrefix + "3"];
+
     /// <summary>Every sound an orange asks for, as it asks; the level's listeners hear the orange through it.</summary>
     public static event Action<string>? Played
     {

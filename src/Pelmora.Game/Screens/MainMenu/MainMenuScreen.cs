@@ -64,6 +64,9 @@ public static class MainMenuScreen
         {
             menu.debugConsole = UiFactory.Label("debugConsole", root, "", UiFonts.Body(runtime), 16f, Color.White, TextAlignment.UpperLeft,
                 MenuWidgets.TopLeft, new Vector2(330f, -20f), new Vector2(640f, 30f));
+            UiFactory.Label("editorHint", root, Editor.EditorMenuEntry.Hint, UiFonts.Body(runtime), 16f, Color.White, TextAlignment.UpperLeft,
+                MenuWidgets.TopLeft, new Vector2(330f, -48f), new Vector2(640f, 30f));
+            root.GameObject.AddComponent<Editor.EditorMenuEntry>();
         }
     }
 

@@ -121,6 +121,30 @@ public sealed class StarAnimalTests
         Assert.True(ZQPlayerPrefs.Instance.GetBool(Constants.WAS_SHOWED_TUTOR_ABOUT_STAR_KEY));
     }
 
+    [Theory]
+    // once read, the star page is not shown again after a reset; never read, a reset shows it again
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void After_a_reset_the_star_tutorial_shows_only_if_it_was_never_read(bool readBefore, bool shownAfterReset)
+    {
+        using var f = OpenLevel(tutorial: true);
+        ZQPlayerPrefs.Instance.SetBool(Constants.WAS_SHOWED_TUTOR_ABOUT_STAR_KEY, readBefore);
+        f.Level.ResetLevel();
+        RunUntil(f, () => f.Level is { wasLevelReset: true });
+        if (!readBefore) ZQPlayerPrefs.Instance.SetBool(Constants.WAS_SHOWED_TUTOR_ABOUT_STAR_KEY, false);
+
+        PlaceTheCrate(f);
+        bool pageOpened = false;
+        RunUntil(f, () =>
+        {
+            pageOpened |= f.Level.help3Controller is not null;
+            CloseTutorials(f.Level);
+            return Star(f).showed;
+        });
+
+        Assert.Equal(shownAfterReset, pageOpened);
+    }
+
     [Fact]
     public void A_tutorial_level_without_an_animal_never_opens_the_star_tutorial()
     {
