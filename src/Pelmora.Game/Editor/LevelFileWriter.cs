@@ -15,7 +15,7 @@ public static class LevelFileWriter
     /// <summary>A section longer than this on one line is written one field per line.</summary>
     public const int InlineSectionWidth = 100;
 
-    private static readonly string[] SectionOrder = ["camera", "level", "limitLine", "guideLines", "background", "actors", "drops", "cloud", "solution"];
+    private static readonly string[] SectionOrder = ["camera", "level", "hud", "limitLine", "guideLines", "background", "actors", "drops", "cloud", "checks", "solution"];
 
     private static readonly Dictionary<string, string[]> FieldOrder = new(StringComparer.Ordinal)
     {
