@@ -21,7 +21,9 @@ public sealed class PlayThroughTests : IDisposable
         throw new DirectoryNotFoundException("the repository holding Pelmora.sln was not found above the tests");
     }
 
-    private LevelFromSave PlayFirstLevel(string script)
+    private LevelFromSave PlayFirstLevel(string script) => PlayLevel("level_1-1", script);
+
+    private LevelFromSave PlayLevel(string scene, string script)
     {
         Log.WriteToConsole = false;
         string root = Repository();
@@ -29,7 +31,7 @@ public sealed class PlayThroughTests : IDisposable
         {
             Headless = true,
             Frames = 60 * 40,
-            Scene = "level_1-1",
+            Scene = scene,
             Seed = 1,
             DataDir = data,
             ContentDir = Path.Combine(root, "content"),
@@ -37,7 +39,7 @@ public sealed class PlayThroughTests : IDisposable
         });
         Assert.Equal(0, exit);
         var saved = new FilePreferences(data).GetString("PM2_Android");
-        return LevelFromSave.CreateStruct(ZQPlayerPrefs.ParseDataString(saved)["level_1-1"]);
+        return LevelFromSave.CreateStruct(ZQPlayerPrefs.ParseDataString(saved)[scene]);
     }
 
     [Fact]
@@ -64,6 +66,22 @@ public sealed class PlayThroughTests : IDisposable
     public void TheRecordedWinIsNeverALoss()
     {
         PlayFirstLevel("level_1-1_win.txt");
+        var events = AnalyticsEvents();
+        Assert.Contains("Level won", events);
+        Assert.DoesNotContain("Level lost", events);
+    }
+
+    [Theory]
+    // the heavy box holds down the bank end of a plank reaching out over the orange
+    [InlineData("level_1-7", "level_1-7_win.txt")]
+    // two crates stacked into a post as tall as the earth post, the long plank across both
+    [InlineData("level_1-12", "level_1-12_win.txt")]
+    public void EachRecordedOrchardWin_WinsItsLevelAndNeverLoses(string scene, string script)
+    {
+        var level = PlayLevel(scene, script);
+
+        Assert.True(level.state >= LevelSaveState.STAR_1, $"{scene} ended as {level.state}");
+        Assert.InRange(level.score, 900, 999);
         var events = AnalyticsEvents();
         Assert.Contains("Level won", events);
         Assert.DoesNotContain("Level lost", events);

@@ -149,7 +149,7 @@ public sealed class EditorActions(EditorSession session, Func<JsonObject, Vector
         var drop = new JsonObject { ["kind"] = kind };
         if (sprite is not null) drop["sprite"] = sprite;
         int at = Math.Min(session.DropCursor + 1, DropCount);
-        Execute("add drop", [new InsertItemCommand(Drops, at, drop)]);
+        Execute("add drop", [new InsertItemCommand(Drops, at, drop), .. ForgetSolution()]);
         session.DropCursor = at;
     }
 
@@ -160,8 +160,19 @@ public sealed class EditorActions(EditorSession session, Func<JsonObject, Vector
             session.Status = "a queue keeps one drop at least";
             return;
         }
-        Execute("remove drop", [new RemoveItemCommand(Drops, session.DropCursor)]);
+        Execute("remove drop", [new RemoveItemCommand(Drops, session.DropCursor), .. ForgetSolution()]);
         session.DropCursor = Math.Min(session.DropCursor, DropCount - 1);
+    }
+
+    /// <summary>
+    /// A solution has one move per drop: a queue of another length takes the solution away in the same change (undo
+    /// brings both back), and the status says so; a won play-test gives the level a new one.
+    /// </summary>
+    private IEnumerable<IEditCommand> ForgetSolution()
+    {
+        if (Document.Root["solution"] is null) yield break;
+        session.Status = "the queue changed: the reference solution is taken away until a won play-test is kept";
+        yield return new SetFieldCommand(new NodeAddress(NodeAddress.RootName), "solution", null);
     }
 
     /// <summary>Moves the drop under the cursor one place earlier (-1) or later (+1) in the queue.</summary>
