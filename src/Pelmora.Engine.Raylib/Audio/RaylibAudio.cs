@@ -20,7 +20,7 @@ public static class RaylibAudio
             return AudioSystem.Install(runtime, new RaylibAudioBackend(files));
 
         Log.Warning("no sound device could be opened: the game runs silent");
-        var silent = new FakeAudioBackend(files, () => runtime.Clock.UnscaledTime, keepSamples: false);
+        var silent = new FakeAudioBackend(files, () => runtime.Clock.UnscaledTime, keepSamples: false, recordCalls: false);
         return AudioSystem.Install(runtime, silent);
     }
 }

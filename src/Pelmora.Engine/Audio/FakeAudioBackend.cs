@@ -27,6 +27,7 @@ public sealed class FakeAudioBackend : IAudioBackend
     private readonly IAudioFiles _files;
     private readonly Func<double> _realTime;
     private readonly bool _keepSamples;
+    private readonly bool _recordCalls;
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<AudioEvent> _events = new();
     private BiquadLowPass _musicFilter;
@@ -37,12 +38,14 @@ public sealed class FakeAudioBackend : IAudioBackend
     /// <param name="realTime">Real seconds now (the runtime's unscaled time).</param>
     /// <param name="keepSamples">Decode the sample data so <see cref="Render"/> can mix it.</param>
     /// <param name="outputSampleRate">The rate <see cref="Render"/> mixes at.</param>
-    public FakeAudioBackend(IAudioFiles files, Func<double> realTime, bool keepSamples = true, int outputSampleRate = 44100)
+    /// <param name="recordCalls">Keep every call in <see cref="Events"/>; off for the silent backend of a whole run, whose record would only grow.</param>
+    public FakeAudioBackend(IAudioFiles files, Func<double> realTime, bool keepSamples = true, int outputSampleRate = 44100, bool recordCalls = true)
     {
         _files = files ?? throw new ArgumentNullException(nameof(files));
         _realTime = realTime ?? throw new ArgumentNullException(nameof(realTime));
         if (outputSampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(outputSampleRate));
         _keepSamples = keepSamples;
+        _recordCalls = recordCalls;
         OutputSampleRate = outputSampleRate;
     }
 
@@ -53,6 +56,11 @@ public sealed class FakeAudioBackend : IAudioBackend
         var backend = new FakeAudioBackend(files, () => runtime.Clock.UnscaledTime, keepSamples);
         AudioSystem.Install(runtime, backend);
         return backend;
+    }
+
+    private void Record(AudioEvent call)
+    {
+        if (_recordCalls) _events.Add(call);
     }
 
     public int OutputSampleRate { get; }
@@ -90,14 +98,14 @@ public sealed class FakeAudioBackend : IAudioBackend
         v.Playing = true;
         v.StartedAt = _realTime();
         v.RenderPosition = 0;
-        _events.Add(new AudioEvent(AudioCall.Play, voice, clip.Name, loop, gain));
+        Record(new AudioEvent(AudioCall.Play, voice, clip.Name, loop, gain));
     }
 
     public void Stop(int voice)
     {
         var v = VoiceOf(voice);
         v.Playing = false;
-        _events.Add(new AudioEvent(AudioCall.Stop, voice, v.Clip?.Name, v.Loop, v.Gain));
+        Record(new AudioEvent(AudioCall.Stop, voice, v.Clip?.Name, v.Loop, v.Gain));
     }
 
     public void SetGain(int voice, float gain)
@@ -105,7 +113,7 @@ public sealed class FakeAudioBackend : IAudioBackend
         var v = VoiceOf(voice);
         if (v.Gain == gain) return;
         v.Gain = gain;
-        _events.Add(new AudioEvent(AudioCall.Gain, voice, v.Clip?.Name, v.Loop, gain));
+        Record(new AudioEvent(AudioCall.Gain, voice, v.Clip?.Name, v.Loop, gain));
     }
 
     public void SetLoop(int voice, bool loop)
@@ -119,7 +127,7 @@ public sealed class FakeAudioBackend : IAudioBackend
             if (length > 0) v.StartedAt += Math.Floor(elapsed / length) * length;
         }
         v.Loop = loop;
-        _events.Add(new AudioEvent(AudioCall.Loop, voice, v.Clip?.Name, loop, v.Gain));
+        Record(new AudioEvent(AudioCall.Loop, voice, v.Clip?.Name, loop, v.Gain));
     }
 
     public bool IsPlaying(int voice)
@@ -130,7 +138,7 @@ public sealed class FakeAudioBackend : IAudioBackend
 
     public void ReleaseVoice(int voice)
     {
-        if (_voices.Remove(voice)) _events.Add(new AudioEvent(AudioCall.Release, voice, null, false, 0));
+        if (_voices.Remove(voice)) Record(new AudioEvent(AudioCall.Release, voice, null, false, 0));
     }
 
     public void SetMusicLowPass(float cutoffHz) => _lowPass = cutoffHz;

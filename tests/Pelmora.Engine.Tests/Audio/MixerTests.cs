@@ -55,6 +55,23 @@ public class MixerTests
     }
 
     [Fact]
+    public void The_silent_backend_of_a_whole_run_keeps_no_record_of_its_calls()
+    {
+        using var host = new HeadlessHost();
+        var backend = new FakeAudioBackend(Files(("sfx/a", TestWav.Silence(1))), () => host.Runtime.Clock.UnscaledTime, keepSamples: false, recordCalls: false);
+        AudioSystem.Install(host.Runtime, backend);
+        var source = new GameObject("s").AddComponent<AudioSource>();
+        source.Clip = AudioSystem.For(host.Runtime).LoadClip("sfx/a");
+        for (int i = 0; i < 100; i++)
+        {
+            source.Play();
+            source.Stop();
+        }
+        Assert.Empty(backend.Events);
+        Assert.Equal(1, backend.LoadedClipCount);
+    }
+
+    [Fact]
     public void Playing_follows_the_real_clock_while_game_time_stands_still()
     {
         using var host = new HeadlessHost(frameSeconds: 0.1f);
