@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Pelmora.Engine;
 using Pelmora.Engine.Assets;
 using Pelmora.Engine.Hosting;
@@ -46,7 +45,7 @@ public sealed class CloudFuzzBench : IBench
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < count; i++)
         {
-            var text = i % 4 == 3 ? RandomText(random) : Damage(payload, random);
+            var text = i % 4 == 3 ? FuzzText.Random(random, Alphabet) : FuzzText.Damage(payload, random, Alphabet);
             try
             {
                 var store = new Dictionary<string, string>(local, StringComparer.Ordinal);
@@ -54,13 +53,13 @@ public sealed class CloudFuzzBench : IBench
                 if (Lowered(local, store) is { } what)
                 {
                     lowered++;
-                    if (examples.Count < 5) examples.Add($"lowered {what} from \"{Shorten(text)}\"");
+                    if (examples.Count < 5) examples.Add($"lowered {what} from \"{FuzzText.Shorten(text)}\"");
                 }
             }
             catch (Exception e)
             {
                 crashes++;
-                if (examples.Count < 5) examples.Add($"payload \"{Shorten(text)}\": {e.GetType().Name}: {e.Message}");
+                if (examples.Count < 5) examples.Add($"payload \"{FuzzText.Shorten(text)}\": {e.GetType().Name}: {e.Message}");
             }
         }
         skipped = merge.Skipped;
@@ -68,7 +67,7 @@ public sealed class CloudFuzzBench : IBench
         clock.Restart();
         for (int i = 0; i < count; i++)
         {
-            var text = i % 8 == 7 ? RandomText(random) : Damage(achievements, random);
+            var text = i % 8 == 7 ? FuzzText.Random(random, Alphabet) : FuzzText.Damage(achievements, random, Alphabet);
             try
             {
                 AchievementsController.Parse(text);
@@ -131,32 +130,4 @@ public sealed class CloudFuzzBench : IBench
         }
         return null;
     }
-
-    private static string Damage(string text, Random random)
-    {
-        var builder = new StringBuilder(text);
-        int edits = random.Next(1, 5);
-        for (int e = 0; e < edits && builder.Length > 0; e++)
-        {
-            int at = random.Next(builder.Length);
-            switch (random.Next(4))
-            {
-                case 0: builder[at] = Alphabet[random.Next(Alphabet.Length)]; break;
-                case 1: builder.Insert(at, Alphabet[random.Next(Alphabet.Length)]); break;
-                case 2: builder.Remove(at, Math.Min(builder.Length - at, random.Next(1, 8))); break;
-                default: builder.Length = at; break;
-            }
-        }
-        return builder.ToString();
-    }
-
-    private static string RandomText(Random random)
-    {
-        var chars = new char[random.Next(0, 200)];
-        for (int i = 0; i < chars.Length; i++)
-            chars[i] = random.Next(3) == 0 ? (char)random.Next(0, 0xD800) : Alphabet[random.Next(Alphabet.Length)];
-        return new string(chars);
-    }
-
-    private static string Shorten(string text) => text.Length > 60 ? text[..60] + "..." : text;
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Pelmora.Engine;
 using Pelmora.Engine.Assets;
 using Pelmora.Engine.Hosting;
@@ -73,7 +72,7 @@ public sealed class ParserFuzzBench : IBench
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < count; i++)
             {
-                var text = i % 4 == 3 ? RandomText(random) : Damage(target.Sample, random);
+                var text = i % 4 == 3 ? FuzzText.Random(random, Alphabet) : FuzzText.Damage(target.Sample, random, Alphabet);
                 try
                 {
                     if (target.Read(text)) read++;
@@ -82,7 +81,7 @@ public sealed class ParserFuzzBench : IBench
                 catch (Exception e)
                 {
                     crashed++;
-                    if (examples.Count < 10) examples.Add($"{target.Name} \"{Shorten(text)}\": {e.GetType().Name}: {e.Message}");
+                    if (examples.Count < 10) examples.Add($"{target.Name} \"{FuzzText.Shorten(text)}\": {e.GetType().Name}: {e.Message}");
                 }
             }
             crashes += crashed;
@@ -118,32 +117,4 @@ public sealed class ParserFuzzBench : IBench
         var pieces = all.Split("_mc%_");
         return string.Join("_mc%_", pieces.Where(p => p.Length < 20_000).Take(3));
     }
-
-    private static string Damage(string text, Random random)
-    {
-        var builder = new StringBuilder(text);
-        int edits = random.Next(1, 5);
-        for (int e = 0; e < edits && builder.Length > 0; e++)
-        {
-            int at = random.Next(builder.Length);
-            switch (random.Next(4))
-            {
-                case 0: builder[at] = Alphabet[random.Next(Alphabet.Length)]; break;
-                case 1: builder.Insert(at, Alphabet[random.Next(Alphabet.Length)]); break;
-                case 2: builder.Remove(at, Math.Min(builder.Length - at, random.Next(1, 8))); break;
-                default: builder.Length = at; break;
-            }
-        }
-        return builder.ToString();
-    }
-
-    private static string RandomText(Random random)
-    {
-        var chars = new char[random.Next(0, 200)];
-        for (int i = 0; i < chars.Length; i++)
-            chars[i] = random.Next(3) == 0 ? (char)random.Next(0, 0xD800) : Alphabet[random.Next(Alphabet.Length)];
-        return new string(chars);
-    }
-
-    private static string Shorten(string text) => text.Length > 60 ? text[..60].Replace('\n', ' ') + "..." : text.Replace('\n', ' ');
 }

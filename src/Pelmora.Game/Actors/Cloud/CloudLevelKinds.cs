@@ -1,3 +1,4 @@
+using Pelmora.Engine.Assets;
 using Pelmora.Game.Actors.Orange;
 using Pelmora.Engine.Platform;
 using Pelmora.Game.Level;
@@ -32,32 +33,24 @@ public static class CloudLevelKinds
     /// <summary>A decorative rain: the "rain" clip's streaks under an actor that plays them for ever, slanted.</summary>
     private static void BuildRain(LevelBuildContext context, LevelActorData actor)
     {
-        var (rig, groups) = context.Shared(RainArtKey, () => Tuple.Create(Hazards.HazardRig.Load(Application.For(context.Runtime).Resources, RainClip))).Item1;
+        var art = context.Shared(RainArtKey, () => LoadRainArt(Application.For(context.Runtime).Resources));
         string layer = actor.Node.Optional("sortingLayer")?.Name() ?? "Default";
         if (!Engine.Rendering.SortingLayers.TryGetIndex(layer, out _))
             throw actor.Node.Required("sortingLayer").Fail($"there is no sorting layer \"{layer}\"");
-        int order = actor.Node.Optional("order")?.Int() ?? 0;
 
         var root = new Engine.GameObject(actor.Name is { } name && name.Contains(RainClip, StringComparison.Ordinal) ? name : RainClip, context.Runtime);
         root.Transform.LocalPosition = new System.Numerics.Vector3(actor.Position, 0f);
         root.Transform.LocalScale = new System.Numerics.Vector3(actor.Scale, 1f);
-        var clip = new Engine.GameObject(RainClip, context.Runtime);
-        clip.Transform.SetParent(root.Transform, false);
-        for (int i = 0; i < rig.Parts.Count; i++)
-        {
-            var part = rig.Parts[i];
-            var child = new Engine.GameObject(part.Part.ToString(System.Globalization.CultureInfo.InvariantCulture), context.Runtime);
-            child.Transform.SetParent(clip.Transform, false);
-            child.Transform.LocalPosition = new System.Numerics.Vector3(part.X, part.Y, 0f);
-            var renderer = child.AddComponent<Engine.Rendering.SpriteRenderer>();
-            renderer.Sprite = context.Sprite(part.Sprite, actor.Node.Path);
-            renderer.SortingLayerName = layer;
-            renderer.SortingOrder = order + i;
-            renderer.Enabled = part.Shown;
-        }
-        clip.AddComponent<Animation.AnimationMovieClipController>();
-        var rain = root.AddComponent<ZQRain>();
-        rain.groupsFinalAnimations = groups;
+        art.Rig.BuildClip(context.Runtime, layer, actor.Node.Optional("order")?.Int() ?? 0).Transform.SetParent(root.Transform, false);
+        root.AddComponent<ZQRain>().groupsFinalAnimations = art.Groups;
+    }
+
+    private sealed record RainArt(ClipRig Rig, GroupsAnimations[] Groups);
+
+    private static RainArt LoadRainArt(IResources resources)
+    {
+        const string groups = "actors/" + RainClip;
+        return new RainArt(ClipRig.Load(resources, RainClip), ActorAnimationData.Parse(resources.RequireText(groups), groups));
     }
 
     private static ILevelCloud BuildCloud(LevelBuildContext context, CloudValues values)
